@@ -1,0 +1,3 @@
+using Orrery.Bench;
+
+return Suites.Run(args);

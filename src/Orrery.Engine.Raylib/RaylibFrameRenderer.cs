@@ -1,0 +1,59 @@
+using Orrery.Engine.Core;
+using Orrery.Engine.Raylib.Canvas;
+using Orrery.Engine.Raylib.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orrery.Engine.Raylib;
+
+/// <summary>Draws one frame: the 3D scene through its cameras, then the canvas on top; saves a screenshot on request.</summary>
+internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
+{
+    private readonly string? _screenshotPath;
+    private readonly SceneDrawer _scene = new();
+    private readonly CanvasDrawer _canvas = new();
+    private bool _captured;
+
+    public RaylibFrameRenderer(string? screenshotPath) => _screenshotPath = screenshotPath;
+
+    /// <summary>Save this frame to the screenshot path.</summary>
+    public bool CaptureThisFrame { get; set; }
+
+    public void Render(Runtime runtime)
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new Color(4, 6, 18, 255));
+        _scene.Draw(runtime);
+        _canvas.Draw(runtime);
+        if (CaptureThisFrame) Capture();
+        Rl.EndDrawing();
+    }
+
+    /// <summary>Draws nothing new; saves what is on screen when no frame was captured yet.</summary>
+    public void CaptureNow()
+    {
+        if (_captured || _screenshotPath is null) return;
+        Rl.BeginDrawing();
+        Capture();
+        Rl.EndDrawing();
+    }
+
+    private void Capture()
+    {
+        if (_screenshotPath is null) return;
+        // TakeScreenshot drops directories; read the screen back and export to the exact path.
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(_screenshotPath));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rl.ExportImage(image, _screenshotPath);
+        Rl.UnloadImage(image);
+        _captured = true;
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _canvas.Dispose();
+    }
+}

@@ -1,0 +1,80 @@
+using Orrery.Engine.Core;
+using Orrery.Engine.Input;
+using Orrery.Engine.Raylib.Audio;
+using Orrery.Engine.Raylib.Input;
+using Rl = Raylib_cs.Raylib;
+using Raylib_cs;
+
+namespace Orrery.Engine.Raylib;
+
+/// <summary>
+/// The desktop host: a resizable portrait window, real frame times, raylib input, drawing and sound.
+/// Every raylib call stays on this thread, and every native resource is released before the window closes.
+/// Call only after <see cref="DisplayProbe.HasDisplay"/> said yes.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly WindowOptions _options;
+
+    public RaylibHost(WindowOptions options) => _options = options;
+
+    /// <summary>Builds the game through startGame once the window exists, then runs it until quit or frames.</summary>
+    public void Run(Runtime runtime, long? frames, Action startGame)
+    {
+        RaylibLog.Route(runtime.Log);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Rl.InitWindow(Math.Max(_options.Width, 180), Math.Max(_options.Height, 320), _options.Title);
+        try
+        {
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetTargetFPS(60);
+            SizeWindow();
+            runtime.ScreenWidth = Rl.GetScreenWidth();
+            runtime.ScreenHeight = Rl.GetScreenHeight();
+            runtime.InputSource = new RaylibInput();
+            using var renderer = new RaylibFrameRenderer(_options.ScreenshotPath);
+            runtime.Renderer = renderer;
+            startGame();
+            while (!runtime.QuitRequested && !Rl.WindowShouldClose() && (frames is null || runtime.Time.FrameCount < frames))
+            {
+                HandleWindowKeys();
+                runtime.ScreenWidth = Rl.GetScreenWidth();
+                runtime.ScreenHeight = Rl.GetScreenHeight();
+                renderer.CaptureThisFrame = frames is not null && runtime.Time.FrameCount == frames - 1;
+                // A stalled frame (window drag, slow machine) counts as at most a tenth of a second.
+                runtime.RunFrame(MathF.Min(Rl.GetFrameTime(), 0.1f));
+            }
+            if (frames is null || runtime.Time.FrameCount < frames) renderer.CaptureNow();
+            runtime.Renderer = null;
+            // Scene objects may own GPU resources through the drawers: release them while the context lives.
+            runtime.Dispose();
+        }
+        finally
+        {
+            Rl.CloseWindow();
+        }
+    }
+
+    private void SizeWindow()
+    {
+        if (_options.Fullscreen)
+        {
+            Rl.ToggleFullscreen();
+            return;
+        }
+        if (_options.Width > 0 && _options.Height > 0) return;
+        int monitor = Rl.GetCurrentMonitor();
+        int monitorHeight = Rl.GetMonitorHeight(monitor);
+        if (monitorHeight <= 0) return;
+        int height = (int)(monitorHeight * 0.85f);
+        int width = height * 9 / 16;
+        Rl.SetWindowSize(width, height);
+        Rl.SetWindowPosition((Rl.GetMonitorWidth(monitor) - width) / 2, (monitorHeight - height) / 2);
+    }
+
+    private static void HandleWindowKeys()
+    {
+        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter))) Rl.ToggleFullscreen();
+    }
+}

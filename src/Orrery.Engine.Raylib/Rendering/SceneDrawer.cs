@@ -1,0 +1,11 @@
+using Orrery.Engine.Core;
+
+namespace Orrery.Engine.Raylib.Rendering;
+
+/// <summary>Draws the active scene's 3D content through its cameras.</summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    public void Draw(Runtime runtime) { }
+
+    public void Dispose() { }
+}
