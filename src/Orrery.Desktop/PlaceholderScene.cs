@@ -20,6 +20,8 @@ internal static class PlaceholderScene
             float angle = i * MathF.Tau / 5f;
             sphere.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 3f, 0f, MathF.Sin(angle) * 3f);
         }
+        PlaceholderWorld.Build(scene, pivot);
+        PlaceholderCanvas.Build(scene);
         return scene;
     }
 

@@ -10,11 +10,17 @@ namespace Orrery.Engine.Raylib;
 internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 {
     private readonly string? _screenshotPath;
-    private readonly SceneDrawer _scene = new();
-    private readonly CanvasDrawer _canvas = new();
+    private readonly GpuResources _resources = new();
+    private readonly SceneDrawer _scene;
+    private readonly CanvasDrawer _canvas;
     private bool _captured;
 
-    public RaylibFrameRenderer(string? screenshotPath) => _screenshotPath = screenshotPath;
+    public RaylibFrameRenderer(string? screenshotPath)
+    {
+        _screenshotPath = screenshotPath;
+        _scene = new SceneDrawer(_resources);
+        _canvas = new CanvasDrawer(_resources);
+    }
 
     /// <summary>Save this frame to the screenshot path.</summary>
     public bool CaptureThisFrame { get; set; }
@@ -55,5 +61,6 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     {
         _scene.Dispose();
         _canvas.Dispose();
+        _resources.Dispose();
     }
 }
