@@ -48,7 +48,7 @@ public sealed class EventList : ICopyable
     object ICopyable.CopyFor(CopyMap map)
     {
         var copy = new EventList();
-        foreach (var l in _listeners) copy.Add(map.Remap(l));
+        foreach (var l in _listeners) copy.Add(map.RemapListener(l));
         return copy;
     }
 }
@@ -97,7 +97,7 @@ public sealed class EventList<T> : ICopyable
     object ICopyable.CopyFor(CopyMap map)
     {
         var copy = new EventList<T>();
-        foreach (var l in _listeners) copy.Add(map.Remap(l));
+        foreach (var l in _listeners) copy.Add(map.RemapListener(l));
         return copy;
     }
 }

@@ -52,19 +52,18 @@ public static class Messages
                 Cache[(type, name)] = candidates;
             }
         }
-        MethodInfo? withoutArgument = null;
         foreach (var m in candidates)
         {
             var parameters = m.GetParameters();
+            // Candidates come without a parameter first: a message without an argument prefers them.
             if (parameters.Length == 0)
             {
-                withoutArgument = m;
+                if (!hasArgument) return m;
                 continue;
             }
             var p = parameters[0].ParameterType;
             if (hasArgument ? p.IsInstanceOfType(argument) : !p.IsValueType || Nullable.GetUnderlyingType(p) is not null) return m;
         }
-        // An operation without a parameter still receives a message that carries none.
-        return hasArgument ? null : withoutArgument;
+        return null;
     }
 }

@@ -25,7 +25,7 @@ public sealed class CopyMap
     public T Remap<T>(T value) where T : class => value is not null && _map.TryGetValue(value, out var mapped) ? (T)mapped : value!;
 
     /// <summary>A delegate whose target is a template part, rebound to the copy's part.</summary>
-    public TDelegate Remap<TDelegate>(TDelegate listener, bool _ = false) where TDelegate : Delegate
+    public TDelegate RemapListener<TDelegate>(TDelegate listener) where TDelegate : Delegate
     {
         var calls = listener.GetInvocationList();
         if (calls.Length == 1)
@@ -35,7 +35,7 @@ public sealed class CopyMap
             return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, listener.Method);
         }
         Delegate? combined = null;
-        foreach (var call in calls) combined = Delegate.Combine(combined, Remap(call, false));
+        foreach (var call in calls) combined = Delegate.Combine(combined, RemapListener(call));
         return (TDelegate)combined!;
     }
 
@@ -48,7 +48,7 @@ public sealed class CopyMap
             case SceneObject or Component or Transform:
                 return Remap(value);
             case Delegate d:
-                return Remap(d, false);
+                return RemapListener(d);
             case ICopyable copyable:
                 return copyable.CopyFor(this);
             case Array array when !IsPlainValueType(array.GetType().GetElementType()!):
