@@ -1,5 +1,6 @@
 using Orrery.Engine.Audio;
 using Orrery.Engine.Canvas;
+using Orrery.Engine.Hosting;
 using Orrery.Engine.Input;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Maths;
@@ -59,6 +60,9 @@ public sealed class Runtime : IDisposable
     public SoundSystem Sound { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>Where this run keeps its files; null when nothing may be written (tests in memory).</summary>
+    public DataPaths? Paths { get; set; }
 
     /// <summary>Routes pointer presses to canvas buttons and areas.</summary>
     public CanvasSystem Canvas { get; }

@@ -1,0 +1,95 @@
+using Orrery.Engine.Core;
+using Orrery.Game.Ads;
+
+namespace Orrery.Game.Shell;
+
+/// <summary>
+/// The top-level flow of a run: counts runs, puts up the title screen, decides whether to ask for a review,
+/// lets the player choose the tour or deep space, starts the chosen mode once per title screen, and holds
+/// the fact-card switch and the current stage.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string PlayerCountKey = "PlayerCount";
+    public const string ReviewGivenKey = "ReviewGiven";
+
+    public Root root = null!;
+
+    /// <summary>Whether fact cards are shown before tours, lists and games.</summary>
+    public bool DisplayFacts = true;
+
+    /// <summary>What the play button starts.</summary>
+    public Action? OnPlayButtonPressed;
+
+    /// <summary>The play button was pressed since the title screen was last put up.</summary>
+    public bool StartButtonPressed;
+
+    /// <summary>Nonzero once the review prompt was shown this run or the player chose to rate.</summary>
+    public int ReviewGiven;
+
+    /// <summary>The number of this run, 1 on the very first.</summary>
+    public int PlayerComingBack;
+
+    public GameStage stage = GameStage.Start;
+
+    /// <summary>Raised when the title screen should go up (true) or the review tab instead of it (false).</summary>
+    public event Action<bool>? TitleRequested;
+
+    protected override void Start()
+    {
+        OnPlayButtonPressed = StartSolarSystem;
+        ReviewGiven = root.pref.GetPref(ReviewGivenKey);
+        int runs = root.pref.GetPref(PlayerCountKey);
+        PlayerComingBack = runs + 1;
+        root.pref.SavePrefs(PlayerCountKey, PlayerComingBack);
+        StartScreen(false);
+    }
+
+    /// <summary>Puts up the title screen; with checkReiview the review rule may show the review tab instead.</summary>
+    public void StartScreen(bool checkReiview)
+    {
+        StartButtonPressed = false;
+        root.addOns.reportLevelClearedByUser("Start Game");
+        stage = GameStage.Start;
+        if (checkReiview) CheckForReview();
+        else TitleRequested?.Invoke(true);
+    }
+
+    /// <summary>On even-numbered runs, once per run and until the player rated, the review tab replaces the title.</summary>
+    public void CheckForReview()
+    {
+        if (ReviewGiven != 0 || PlayerComingBack % 2 == 1)
+        {
+            TitleRequested?.Invoke(true);
+            return;
+        }
+        ReviewGiven = 1; // in memory only: the rate-now button stores it
+        TitleRequested?.Invoke(false);
+    }
+
+    public void AddSolarSystem() => OnPlayButtonPressed = StartSolarSystem;
+
+    public void AddCosmosSystem() => OnPlayButtonPressed = StartCosmos;
+
+    /// <summary>Starts the chosen mode; a second press before the title is put up again is ignored.</summary>
+    public void PlayButtonPressed()
+    {
+        if (StartButtonPressed) return;
+        StartButtonPressed = true;
+        OnPlayButtonPressed?.Invoke();
+    }
+
+    public void StartSolarSystem() => stage = GameStage.Solar;
+
+    public void StartCosmos() => stage = GameStage.Cosmos;
+
+    public void ToggleFacts()
+    {
+        if (DisplayFacts) HideFacts();
+        else ShowFacts();
+    }
+
+    public void ShowFacts() => DisplayFacts = true;
+
+    public void HideFacts() => DisplayFacts = false;
+}

@@ -1,0 +1,24 @@
+using Orrery.Engine.Core;
+using Orrery.Game.Ads;
+
+namespace Orrery.Game.Shell;
+
+/// <summary>
+/// The scene root: the hub through which every component reaches every manager. The game scene's builder
+/// fills one field per manager.
+/// </summary>
+public sealed class Root : Component
+{
+    /// <summary>The one root of the running game scene.</summary>
+    public static Root ins = null!;
+
+    public GameManager manager = null!;
+    public PrefsManager pref = null!;
+    public ServiceAddOns addOns = null!;
+
+    protected override void Awake()
+    {
+        ins = this;
+        // The desktop never dims a running game, so there is no sleep time-out to lift here.
+    }
+}

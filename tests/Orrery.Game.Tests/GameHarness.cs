@@ -1,0 +1,70 @@
+using Orrery.Engine.Core;
+using Orrery.Engine.Hosting;
+using Orrery.Engine.Input;
+using Orrery.Engine.Logging;
+using Orrery.Engine.Settings;
+using Orrery.Game.Content;
+using Orrery.Game.Shell;
+
+namespace Orrery.Game.Tests;
+
+/// <summary>
+/// The real game, headless: a temporary data directory, a seed, a fixed 1/60 s frame, scripted input.
+/// Dispose removes the data directory.
+/// </summary>
+internal sealed class GameHarness : IDisposable
+{
+    public const float Frame = HeadlessHost.FrameTime;
+
+    private readonly DirectoryInfo _dataDirectory;
+
+    public GameHarness(int seed = 1, Action<SettingsStore>? seedSettings = null, DirectoryInfo? dataDirectory = null)
+    {
+        _dataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("orrery-game-");
+        Paths = DataPaths.Resolve(_dataDirectory.FullName);
+        Log = new Log(LogLines);
+        Settings = SettingsStore.InMemory(Log);
+        seedSettings?.Invoke(Settings);
+        Runtime = new Runtime(Log, seed, Input, settings: Settings) { Paths = Paths };
+        GameSceneBuilder.Start(Runtime);
+    }
+
+    public MemoryLogSink LogLines { get; } = new();
+
+    public Log Log { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public SettingsStore Settings { get; }
+
+    public DataPaths Paths { get; }
+
+    public Runtime Runtime { get; }
+
+    public Scene Scene => Runtime.ActiveScene!;
+
+    public Root Root => Root.ins;
+
+    /// <summary>Steps until "Game Scene" is up and its first frame has run.</summary>
+    public GameHarness LoadGame()
+    {
+        for (int i = 0; i < 600 && Scene.Name != SceneLoader.GameSceneName; i++) Step();
+        Assert.Equal(SceneLoader.GameSceneName, Scene.Name);
+        Step();
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.RunFrame(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try { _dataDirectory.Delete(recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
+    }
+}

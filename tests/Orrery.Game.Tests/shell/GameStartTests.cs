@@ -1,0 +1,98 @@
+using Orrery.Game.Ads;
+using Orrery.Game.Shell;
+
+namespace Orrery.Game.Tests.Shell;
+
+public class GameStartTests
+{
+    [Fact]
+    public void A_fresh_install_seeds_both_lists_counts_the_first_run_and_reports_the_title()
+    {
+        using var game = new GameHarness().LoadGame();
+        game.Step();
+        Assert.Equal(ProgressString.Seed, game.Settings.GetString("Solar"));
+        Assert.Equal(ProgressString.Seed, game.Settings.GetString("Cosmos"));
+        Assert.Equal(1, game.Settings.GetInt("PlayerCount"));
+        Assert.Equal(1, game.Root.manager.PlayerComingBack);
+        Assert.Equal(GameStage.Start, game.Root.manager.stage);
+        var analytics = (LocalAnalyticsService)game.Root.addOns.analytics.service;
+        Assert.Contains(("custom", "Cleared:Start Game"), analytics.Events);
+        var line = File.ReadAllLines(Path.Combine(game.Paths.DataDirectory, LocalAnalyticsService.FileName)).Single();
+        Assert.Contains("\"kind\":\"custom\"", line);
+        Assert.Contains("\"name\":\"Cleared:Start Game\"", line);
+    }
+
+    [Fact]
+    public void The_progress_write_back_lands_one_frame_after_the_first_frame()
+    {
+        using var game = new GameHarness(seedSettings: s => s.SetString("Solar", "O$O$F$O$C$C$C$C$C$C$C$C$C$$"));
+        game.LoadGame();
+        Assert.Equal("O$O$F$O$C$C$C$C$C$C$C$C$C$$", game.Settings.GetString("Solar"));
+        game.Step();
+        Assert.Equal("O$O$F$O$C$C$C$C$C$C$C$C$C$", game.Settings.GetString("Solar"));
+    }
+
+    [Fact]
+    public void An_install_from_before_deep_space_progress_opens_every_level()
+    {
+        using var game = new GameHarness(seedSettings: s =>
+        {
+            s.SetInt("PlayerCount", 5);
+            s.SetString("Solar", "F$F$O$C$C$C$C$C$C$C$C$C$C$");
+        });
+        game.LoadGame().Step();
+        Assert.Equal(ProgressString.AllOpen, game.Settings.GetString("Solar"));
+        Assert.Equal(ProgressString.AllOpen, game.Settings.GetString("Cosmos"));
+        Assert.Equal(6, game.Settings.GetInt("PlayerCount"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]   // first run: odd, no tab
+    [InlineData(1, 0, false)]  // second run: the tab instead of the title
+    [InlineData(2, 0, true)]   // third run: odd again
+    [InlineData(3, 1, true)]   // the player already rated
+    public void The_review_tab_replaces_the_title_on_even_runs_until_the_player_rated(int earlierRuns, int reviewGiven, bool expectTitle)
+    {
+        using var game = new GameHarness(seedSettings: s =>
+        {
+            if (earlierRuns > 0) s.SetInt("PlayerCount", earlierRuns);
+            if (earlierRuns > 0) s.SetString("Cosmos", ProgressString.Seed);
+            if (reviewGiven > 0) s.SetInt("ReviewGiven", reviewGiven);
+        });
+        game.LoadGame();
+        var shown = new List<bool>();
+        game.Root.manager.TitleRequested += shown.Add;
+        game.Root.manager.StartScreen(true);
+        game.Root.manager.StartScreen(true);
+        Assert.Equal(new[] { expectTitle, true }, shown); // at most once per run
+        Assert.Equal(reviewGiven, game.Settings.GetInt("ReviewGiven")); // showing the tab stores nothing
+    }
+
+    [Fact]
+    public void Two_quick_presses_of_play_start_the_mode_once_and_the_title_reopens_the_latch()
+    {
+        using var game = new GameHarness().LoadGame();
+        var manager = game.Root.manager;
+        int started = 0;
+        manager.OnPlayButtonPressed = () => started++;
+        manager.PlayButtonPressed();
+        manager.PlayButtonPressed();
+        Assert.Equal(1, started);
+        manager.StartScreen(false);
+        manager.PlayButtonPressed();
+        Assert.Equal(2, started);
+    }
+
+    [Fact]
+    public void The_play_button_starts_the_tour_by_default_and_deep_space_when_chosen()
+    {
+        using var game = new GameHarness().LoadGame();
+        var manager = game.Root.manager;
+        manager.PlayButtonPressed();
+        Assert.Equal(GameStage.Solar, manager.stage);
+        manager.StartScreen(false);
+        manager.AddCosmosSystem();
+        manager.PlayButtonPressed();
+        Assert.Equal(GameStage.Cosmos, manager.stage);
+    }
+}
