@@ -5,6 +5,7 @@ internal static class Suites
 {
     private static readonly Dictionary<string, Func<int>> All = new()
     {
+        ["physics"] = PhysicsSuite.Run,
     };
 
     public static int Run(string[] args)

@@ -1,7 +1,10 @@
 using Orrery.Engine.Core;
 using Orrery.Engine.Hosting;
+using Orrery.Engine.Input;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Raylib;
+using Orrery.Engine.Raylib.Audio;
+using Orrery.Engine.Settings;
 
 namespace Orrery.Desktop;
 
@@ -13,7 +16,9 @@ internal static class GameProgram
     public static int Run(LaunchOptions options)
     {
         var paths = DataPaths.Resolve(options.DataDir);
-        var log = new Log(new StderrLogSink());
+        using var logFile = new FileLogSink(paths.LogDirectory);
+        var log = new Log(new StderrLogSink(), logFile);
+        if (logFile.OpenError is not null) log.Warning($"no log file in {paths.LogDirectory}: {logFile.OpenError}");
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             log.Error("no display to open a window on (is DISPLAY set?); run with --headless to play without a window, or under xvfb-run");
@@ -21,8 +26,13 @@ internal static class GameProgram
         }
         if (options.Headless && options.Screenshot is not null) log.Warning("--screenshot needs a window; ignored with --headless");
 
-        using var runtime = new Runtime(log, options.Seed);
+        // Headless runs stay silent; a window run opens the audio device (harmless when there is none).
+        var sound = options.Headless ? null : new RaylibSoundOutput(log);
+        using var runtime = new Runtime(log, options.Seed, input: null, sound: sound, settings: SettingsStore.Open(paths.DataDirectory, log));
         runtime.Sound.MasterMute = options.Mute;
+        runtime.Paths = paths;
+        var monkey = options.Monkey ? new MonkeyInput(options.Seed) : null;
+        if (monkey is not null) runtime.InputSource = monkey;
         log.Info($"data in {paths.DataDirectory}, logs in {paths.LogDirectory}");
 
         if (options.Headless)
@@ -33,7 +43,7 @@ internal static class GameProgram
         else
         {
             var window = new WindowOptions("Orrery", options.Width, options.Height, options.Fullscreen, options.Screenshot);
-            new RaylibHost(window).Run(runtime, options.Frames, () => StartGame(runtime, options));
+            new RaylibHost(window) { InputSource = monkey }.Run(runtime, options.Frames, () => StartGame(runtime, options));
         }
         log.Info($"quit after {runtime.Time.FrameCount} frames");
         return 0;

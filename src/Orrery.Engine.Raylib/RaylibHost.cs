@@ -18,6 +18,9 @@ public sealed class RaylibHost
 
     public RaylibHost(WindowOptions options) => _options = options;
 
+    /// <summary>Input to use instead of the window's mouse and keyboard (for example seeded random input).</summary>
+    public IInputSource? InputSource { get; init; }
+
     /// <summary>Builds the game through startGame once the window exists, then runs it until quit or frames.</summary>
     public void Run(Runtime runtime, long? frames, Action startGame)
     {
@@ -31,7 +34,7 @@ public sealed class RaylibHost
             SizeWindow();
             runtime.ScreenWidth = Rl.GetScreenWidth();
             runtime.ScreenHeight = Rl.GetScreenHeight();
-            runtime.InputSource = new RaylibInput();
+            runtime.InputSource = InputSource ?? new RaylibInput();
             using var renderer = new RaylibFrameRenderer(_options.ScreenshotPath);
             runtime.Renderer = renderer;
             startGame();

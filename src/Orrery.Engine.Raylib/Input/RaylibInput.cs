@@ -21,6 +21,7 @@ internal sealed class RaylibInput : IInputSource
         var mouse = Rl.GetMousePosition();
         raw.PointerPosition = new Vector2(mouse.X, Rl.GetScreenHeight() - mouse.Y);
         raw.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
+        raw.Scroll = Rl.GetMouseWheelMove();
         foreach (var (key, raylibKey) in KeyMap) raw.SetKey(key, Rl.IsKeyDown(raylibKey));
     }
 }

@@ -32,7 +32,7 @@ public sealed class CopyMap
         {
             var target = listener.Target;
             if (target is null || !_map.TryGetValue(target, out var mapped)) return listener;
-            return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, listener.Method);
+            return (TDelegate)Delegate.CreateDelegate(listener.GetType(), mapped, listener.Method);
         }
         Delegate? combined = null;
         foreach (var call in calls) combined = Delegate.Combine(combined, RemapListener(call));

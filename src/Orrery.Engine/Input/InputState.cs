@@ -33,7 +33,17 @@ public sealed class InputState
 
     public bool IsKeyHeld(Key key) => _current.IsKeyHeld(key);
 
+    /// <summary>The key went down this frame.</summary>
     public bool IsKeyPressed(Key key) => _current.IsKeyHeld(key) && !_previous.IsKeyHeld(key);
+
+    /// <summary>The key came up this frame.</summary>
+    public bool IsKeyReleased(Key key) => !_current.IsKeyHeld(key) && _previous.IsKeyHeld(key);
+
+    /// <summary>Either Alt key is held (for Alt+Enter).</summary>
+    public bool AltHeld => _current.IsKeyHeld(Key.LeftAlt) || _current.IsKeyHeld(Key.RightAlt);
+
+    /// <summary>Wheel movement this frame, in notches.</summary>
+    public float Scroll => _current.Scroll;
 
     internal void BeginFrame(IInputSource source, Core.Runtime runtime)
     {

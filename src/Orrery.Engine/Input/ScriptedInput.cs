@@ -19,6 +19,13 @@ public sealed class ScriptedInput : IInputSource
         set => _state.PointerHeld = value;
     }
 
+    /// <summary>Wheel movement reported every frame until changed.</summary>
+    public float Scroll
+    {
+        get => _state.Scroll;
+        set => _state.Scroll = value;
+    }
+
     public void SetKey(Key key, bool held) => _state.SetKey(key, held);
 
     public void Sample(RawInput raw, Core.Runtime runtime) => _state.CopyTo(raw);

@@ -2,14 +2,6 @@ using System.Globalization;
 
 namespace Orrery.Engine.Logging;
 
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>Receives every log line.</summary>
-public interface ILogSink
-{
-    void Write(DateTime utc, LogLevel level, string message);
-}
-
 /// <summary>
 /// One line per event (time, level, message) to every attached sink. Thread-safe, because native libraries
 /// may report from their own threads.
@@ -19,6 +11,7 @@ public sealed class Log
     private readonly List<ILogSink> _sinks = new();
     private readonly object _gate = new();
 
+    /// <summary>A log writing to the given sinks; more can be added later.</summary>
     public Log(params ILogSink[] sinks) => _sinks.AddRange(sinks);
 
     public void AddSink(ILogSink sink)
@@ -37,6 +30,7 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Sends one line to every sink, stamped with the current UTC time. Never throws.</summary>
     public void Write(LogLevel level, string message)
     {
         var now = DateTime.UtcNow;
@@ -45,7 +39,8 @@ public sealed class Log
             for (int i = 0; i < _sinks.Count; i++)
             {
                 try { _sinks[i].Write(now, level, message); }
-                catch (IOException) { /* a full disk must not stop the game */ }
+                // A full disk or a closed stream must not stop the game, nor keep the other sinks from the line.
+                catch (Exception) { }
             }
         }
     }
@@ -60,26 +55,4 @@ public sealed class Log
         LogLevel.Warning => "WARN",
         _ => "ERROR",
     };
-}
-
-/// <summary>Writes log lines to standard error.</summary>
-public sealed class StderrLogSink : ILogSink
-{
-    public void Write(DateTime utc, LogLevel level, string message) => Console.Error.WriteLine(Log.Format(utc, level, message));
-}
-
-/// <summary>Keeps log lines in memory; tests read them.</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly List<(LogLevel Level, string Message)> _lines = new();
-
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
-    {
-        get { lock (_lines) return _lines.ToArray(); }
-    }
-
-    public void Write(DateTime utc, LogLevel level, string message)
-    {
-        lock (_lines) _lines.Add((level, message));
-    }
 }

@@ -1,5 +1,6 @@
 using Orrery.Engine.Core;
 using Orrery.Game.Ads;
+using Orrery.Game.Services;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.Content;
@@ -16,6 +17,12 @@ public static class GameSceneBuilder
         var managers = rootObject.CreateChild("Managers");
         root.pref = managers.CreateChild("PrefsManager").AddComponent<PrefsManager>();
 
+        root.lang = managers.CreateChild("LanguageController").AddComponent<LanguageController>();
+        root.lang.root = root;
+        root.facts = managers.CreateChild("FactsArranger").AddComponent<FactsArranger>();
+        root.facts.root = root;
+        root.facts.FillFrom(root.lang.CurrentLanguage);
+
         var services = managers.CreateChild("ServiceAddOns");
         var analytics = services.AddComponent<AnalyticsReporter>();
         analytics.service = new LocalAnalyticsService(runtime.Paths?.DataDirectory, runtime.Log);
@@ -23,8 +30,12 @@ public static class GameSceneBuilder
         root.addOns.root = root;
         root.addOns.analytics = analytics;
 
+        root.audioM = AudioManagerScene.Build(managers);
+        root.transAnim = managers.CreateChild("TransformAnimations").AddComponent<TransformAnimations>();
+
         root.manager = managers.CreateChild("GameManager").AddComponent<GameManager>();
         root.manager.root = root;
+        root.facts.manager = root.manager;
         return scene;
     }
 

@@ -54,4 +54,7 @@ public sealed class PrefsManager : Component
     public void SavePrefs(string prefName, int value) => Store.SetInt(prefName, value);
 
     public void SavePrefs(string prefName, string value) => Store.SetString(prefName, value);
+
+    /// <summary>Erases every stored key.</summary>
+    public void DeleteAllPrefs() => Store.DeleteAll();
 }

@@ -1,5 +1,6 @@
 using Orrery.Engine.Core;
 using Orrery.Game.Ads;
+using Orrery.Game.Services;
 
 namespace Orrery.Game.Shell;
 
@@ -15,6 +16,10 @@ public sealed class Root : Component
     public GameManager manager = null!;
     public PrefsManager pref = null!;
     public ServiceAddOns addOns = null!;
+    public LanguageController lang = null!;
+    public FactsArranger facts = null!;
+    public AudioManager audioM = null!;
+    public TransformAnimations transAnim = null!;
 
     protected override void Awake()
     {

@@ -113,15 +113,18 @@ public class CopyTests
             var probe = template.AddComponent<Probe>();
             var holder = template.AddComponent<ListenerHolder>();
             holder.Pressed.Add(probe.Ping);
+            holder.Callback = probe.Ping;
         });
         var copy = ObjectCopier.Instantiate(template);
         copy.GetComponent<ListenerHolder>()!.Pressed.Invoke();
-        Assert.Equal(1, copy.GetComponent<Probe>()!.Counter);
+        copy.GetComponent<ListenerHolder>()!.Callback!();
+        Assert.Equal(2, copy.GetComponent<Probe>()!.Counter);
         Assert.Equal(0, template.GetComponent<Probe>()!.Counter);
     }
 
     private sealed class ListenerHolder : Component
     {
         public EventList Pressed = new();
+        public Action? Callback;
     }
 }

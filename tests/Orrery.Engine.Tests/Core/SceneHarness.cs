@@ -1,3 +1,4 @@
+using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
 using Orrery.Engine.Logging;
 
@@ -8,9 +9,9 @@ internal sealed class SceneHarness
 {
     public const float Frame = 1f / 60f;
 
-    public SceneHarness(Action<Scene> build, int seed = 1)
+    public SceneHarness(Action<Scene> build, int seed = 1, ISoundOutput? sound = null)
     {
-        Runtime = new Runtime(new Log(LogLines), seed);
+        Runtime = new Runtime(new Log(LogLines), seed, sound: sound);
         Runtime.RegisterScene("test", rt =>
         {
             var scene = new Scene(rt, "test");

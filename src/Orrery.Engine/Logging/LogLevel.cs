@@ -1,0 +1,4 @@
+namespace Orrery.Engine.Logging;
+
+/// <summary>How serious a log line is.</summary>
+public enum LogLevel { Info, Warning, Error }

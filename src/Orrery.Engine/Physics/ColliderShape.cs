@@ -1,0 +1,22 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Orrery.Engine.Physics;
+
+/// <summary>
+/// The Jitter2 shape of one collider, placed in its host body's frame; it carries the collider so that
+/// filters, contacts and queries reach it without a lookup.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider collider, PhysicsBody host, RigidBodyShape primitive, JVector translation, JMatrix rotation)
+        : base(primitive, translation, rotation)
+    {
+        Collider = collider;
+        Host = host;
+    }
+
+    public Collider Collider { get; }
+
+    public PhysicsBody Host { get; }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Orrery.Engine.Core;
+
+namespace Orrery.Engine.Rendering;
+
+/// <summary>
+/// The path its object moved along in the last <see cref="Time"/> seconds of game time, drawn as a camera-facing
+/// band that narrows from <see cref="Width"/> to <see cref="EndWidth"/> and fades from <see cref="Color"/> to
+/// <see cref="EndColor"/>. Points are recorded after the frame's updates; activation starts a fresh trail.
+/// </summary>
+public sealed class TrailRenderer : Component
+{
+    private Vector3[] _points = new Vector3[64];
+    private float[] _times = new float[64];
+    private int _start;
+    private int _count;
+    private float _clock;
+
+    /// <summary>Seconds a point stays on the trail (this hides the component's game clock, which is <see cref="Runtime"/>.Time here).</summary>
+    public new float Time { get; set; } = 1f;
+
+    public float Width { get; set; } = 0.2f;
+
+    public float EndWidth { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.Clear;
+
+    /// <summary>A new point is recorded once the object moved this far from the last one.</summary>
+    public float MinVertexDistance { get; set; } = 0.05f;
+
+    /// <summary>Off: no new points; the recorded ones still age away.</summary>
+    public bool Emitting { get; set; } = true;
+
+    public BlendMode Blend { get; set; } = BlendMode.Additive;
+
+    /// <summary>Recorded points, oldest first.</summary>
+    public int PointCount => _count;
+
+    /// <summary>Point i, oldest first, in world space.</summary>
+    public Vector3 GetPoint(int i) => _points[Slot(i)];
+
+    /// <summary>Seconds since point i was recorded.</summary>
+    public float GetPointAge(int i) => _clock - _times[Slot(i)];
+
+    /// <summary>Forgets every recorded point.</summary>
+    public void Clear()
+    {
+        _start = 0;
+        _count = 0;
+    }
+
+    protected override void OnEnable() => Clear();
+
+    protected override void LateUpdate() => Advance(Runtime.Time.DeltaTime, Transform.Position);
+
+    /// <summary>Ages the trail by deltaTime and records the head position when it moved far enough.</summary>
+    internal void Advance(float deltaTime, Vector3 head)
+    {
+        _clock += deltaTime;
+        while (_count > 0 && _clock - _times[_start] > Time)
+        {
+            _start = (_start + 1) % _points.Length;
+            _count--;
+        }
+        if (!Emitting) return;
+        if (_count > 0 && Vector3.DistanceSquared(_points[Slot(_count - 1)], head) < MinVertexDistance * MinVertexDistance) return;
+        if (_count == _points.Length) Grow();
+        int slot = Slot(_count);
+        _points[slot] = head;
+        _times[slot] = _clock;
+        _count++;
+    }
+
+    private int Slot(int i) => (_start + i) % _points.Length;
+
+    private void Grow()
+    {
+        var points = new Vector3[_points.Length * 2];
+        var times = new float[_times.Length * 2];
+        for (int i = 0; i < _count; i++)
+        {
+            points[i] = _points[Slot(i)];
+            times[i] = _times[Slot(i)];
+        }
+        _points = points;
+        _times = times;
+        _start = 0;
+    }
+}

@@ -1,0 +1,273 @@
+using System.Collections;
+using Orrery.Engine.Audio;
+using Orrery.Engine.Core;
+
+namespace Orrery.Game.Services;
+
+/// <summary>
+/// The game's one sound service: plays clips by name on throw-away sources copied from <see cref="audioTemp"/>
+/// or on the caller's own source, keeps every source it started in <see cref="playingList"/> so that one mute
+/// switch reaches them all, and fades the in-game background source in and out.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    /// <summary>Seconds between the ten volume steps of a background fade.</summary>
+    public const float FadeTick = 0.033f;
+
+    /// <summary>Volume change per fade step.</summary>
+    public const float FadeStep = 0.1f;
+
+    private const int FadeSteps = 10;
+
+    public static AudioManager ins = null!;
+
+    /// <summary>An inactive object carrying one source, copied for every throw-away sound.</summary>
+    public SceneObject audioTemp = null!;
+
+    /// <summary>True while the game's sound is muted; not kept between runs.</summary>
+    public bool mute;
+
+    /// <summary>The source of the in-game background track.</summary>
+    public AudioSource self = null!;
+
+    /// <summary>The sources started through the manager that have not been removed yet.</summary>
+    public List<AudioSource> playingList = new();
+
+    public AudioClip ButtonClick = null!;
+    public AudioClip ButtonClickSoft = null!;
+    public AudioClip BgSpaceStartScreen = null!;
+    public AudioClip ThrusterStart = null!;
+    public AudioClip ThrusterContinue = null!;
+    public AudioClip AtomHit = null!;
+    public AudioClip AtomShoot = null!;
+    public AudioClip FireExplosion = null!;
+    public AudioClip Explosion1 = null!;
+    public AudioClip Ting = null!;
+    public AudioClip TingLow = null!;
+    public AudioClip FireSoftLaser = null!;
+    public AudioClip MetalGong = null!;
+    public AudioClip SuckedIn = null!;
+    public AudioClip WrongAnswer = null!;
+    public AudioClip TriumpWin = null!;
+    public AudioClip Mercury = null!;
+    public AudioClip Venus = null!;
+    public AudioClip Earth = null!;
+    public AudioClip Mars = null!;
+    public AudioClip Jupitar = null!;
+    public AudioClip Saturn = null!;
+    public AudioClip Uranus = null!;
+    public AudioClip Neptune = null!;
+    public AudioClip Sun = null!;
+    public AudioClip PortalIn = null!;
+    public AudioClip PortalOut = null!;
+    public AudioClip EnergyBling = null!;
+    public AudioClip DeepTube = null!;
+    public AudioClip Star1 = null!;
+    public AudioClip Star2 = null!;
+    public AudioClip Star3 = null!;
+
+    // The latest play of each listed source. A delayed removal only takes a source off the list when no later
+    // play has claimed it, so a one-shot's removal never drops the same source's later loop from the mute walk.
+    private readonly Dictionary<AudioSource, long> _lastPlay = new();
+    private long _plays;
+    private readonly WaitSeconds _fadeTick = new(FadeTick);
+
+    protected override void Awake() => ins = this;
+
+    /// <summary>
+    /// Plays clipName once (or looping) on a new throw-away source under the manager's object. A one-shot is
+    /// destroyed after its clip's length; a looping one plays until stopped through <see cref="removeObj(AudioSource, bool)"/>.
+    /// Returns the new source, or null when there was nothing to play.
+    /// </summary>
+    public AudioSource? playAudio(string clipName, float volume, bool looptype)
+    {
+        if (audioTemp == null) return null;
+        var sound = ObjectCopier.Instantiate(audioTemp, Owner);
+        var source = sound.GetComponent<AudioSource>();
+        if (source is null)
+        {
+            sound.Destroy();
+            return null;
+        }
+        // Set before the copy wakes, so that waking does not start the template's clip on its own.
+        source.PlayOnAwake = false;
+        source.Loop = looptype;
+        sound.SetActive(true);
+        if (Play(clipName, source, volume, destroy: !looptype, looptype)) return source;
+        // Nothing to play: a throw-away object with no clip is released at once, looping or not.
+        sound.Destroy();
+        return null;
+    }
+
+    /// <summary>Plays clipName on the caller's source; with destroy its object goes after the clip's length.</summary>
+    public void playAudio(string clipName, AudioSource source, float volume, bool destroy, bool loopType) =>
+        Play(clipName, source, volume, destroy, loopType);
+
+    /// <summary>Plays the given clip on the caller's source; with destroy its object goes after the clip's length.</summary>
+    public void playAudio(AudioClip clipName, AudioSource source, float volume, bool destroy, bool loopType)
+    {
+        if (source == null) return;
+        source.Clip = clipName;
+        PlayCurrentClip(source, volume, destroy, loopType);
+    }
+
+    /// <summary>Stops sorce, whatever stop says, and takes it off the list if it is there.</summary>
+    public void removeObj(AudioSource sorce, bool stop)
+    {
+        if (sorce is null) return;
+        sorce.Stop();
+        Forget(sorce);
+    }
+
+    /// <summary>Takes sorce off the list once its clip's length has passed, as after a one-shot play.</summary>
+    public void removeObj(AudioSource sorce)
+    {
+        if (sorce == null) return;
+        float length = sorce.Clip?.Length ?? 0f;
+        if (length <= 0f) Forget(sorce);
+        else StartRoutine(RemoveAfterIE(sorce, Claim(sorce), length));
+    }
+
+    public void ButtonSound() => playAudio("ClickSoft", 1f, false);
+
+    /// <summary>Fades the background source in from silence; does nothing while it is playing, fading out included.</summary>
+    public void InGamebgMusicStart()
+    {
+        if (self == null || self.IsPlaying) return;
+        StopRoutine(nameof(GameBgIE));
+        StopRoutine(nameof(GameBgStopIE));
+        StartRoutine(nameof(GameBgIE));
+        self.Volume = 0f;
+        self.Loop = true;
+        self.Play();
+    }
+
+    /// <summary>Fades the background source out from its current volume, then stops it.</summary>
+    public void InGamebgMusicStop()
+    {
+        if (self == null) return;
+        StopRoutine(nameof(GameBgIE));
+        StopRoutine(nameof(GameBgStopIE));
+        StartRoutine(nameof(GameBgStopIE));
+    }
+
+    /// <summary>Flips the mute state of every listed source and of the background source.</summary>
+    public void toggleMute()
+    {
+        mute = !mute;
+        for (int i = 0; i < playingList.Count; i++)
+        {
+            var source = playingList[i];
+            if (source != null) source.Mute = mute;
+        }
+        if (self != null) self.Mute = mute;
+    }
+
+    private IEnumerator GameBgIE()
+    {
+        for (int i = 0; i < FadeSteps; i++)
+        {
+            yield return _fadeTick;
+            self.Volume += FadeStep;
+        }
+    }
+
+    private IEnumerator GameBgStopIE()
+    {
+        for (int i = 0; i < FadeSteps; i++)
+        {
+            yield return _fadeTick;
+            self.Volume -= FadeStep;
+        }
+        self.Stop();
+    }
+
+    /// <summary>The play steps: the named clip (a name outside the table keeps the source's clip), then as <see cref="PlayCurrentClip"/>.</summary>
+    private bool Play(string clipName, AudioSource source, float volume, bool destroy, bool loop)
+    {
+        if (source == null) return false;
+        var clip = ClipFor(clipName);
+        if (clip is not null) source.Clip = clip;
+        return PlayCurrentClip(source, volume, destroy, loop);
+    }
+
+    private bool PlayCurrentClip(AudioSource source, float volume, bool destroy, bool loop)
+    {
+        var clip = source.Clip;
+        if (clip is null || clip.Length <= 0f)
+        {
+            // No clip means no length to wait for: play nothing and let go of the source now.
+            Forget(source);
+            if (destroy) source.Owner.Destroy();
+            return false;
+        }
+        source.Volume = volume;
+        source.Play();
+        source.Loop = loop;
+        // Every play follows the manager's state, so a source muted on an earlier play is heard again once unmuted.
+        source.Mute = mute;
+        if (!playingList.Contains(source)) playingList.Add(source);
+        long play = Claim(source);
+        if (!loop) StartRoutine(RemoveAfterIE(source, play, clip.Length));
+        if (destroy) source.Owner.Destroy(clip.Length);
+        return true;
+    }
+
+    /// <summary>Marks this as the source's latest play; earlier pending removals of it no longer apply.</summary>
+    private long Claim(AudioSource source)
+    {
+        long play = ++_plays;
+        _lastPlay[source] = play;
+        return play;
+    }
+
+    private IEnumerator RemoveAfterIE(AudioSource source, long play, float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        if (_lastPlay.TryGetValue(source, out long latest) && latest == play) Forget(source);
+    }
+
+    private void Forget(AudioSource source)
+    {
+        playingList.Remove(source);
+        _lastPlay.Remove(source);
+    }
+
+    /// <summary>The clip a name selects, compared exactly; null for a name outside the table.</summary>
+    internal AudioClip? ClipFor(string clipName) => clipName switch
+    {
+        "Click" => ButtonClick,
+        "ClickSoft" => ButtonClickSoft,
+        "BgStarScreen" => BgSpaceStartScreen,
+        "ThrusterStart" => ThrusterStart,
+        "ThrusterContinue" => ThrusterContinue,
+        "AtomHit" => AtomHit,
+        "AtomShoot" => AtomShoot,
+        "FireExplosion" => FireExplosion,
+        "Explosion1" => Explosion1,
+        "Ting" => Ting,
+        "TingLow" => TingLow,
+        "FireSoftLaser" => FireSoftLaser,
+        "MetalGong" => MetalGong,
+        "SuckedIn" => SuckedIn,
+        "WrongAnswer" => WrongAnswer,
+        "TriumpWin" => TriumpWin,
+        "Mercury" => Mercury,
+        "Venus" => Venus,
+        "Earth" => Earth,
+        "Mars" => Mars,
+        "Jupitar" => Jupitar,
+        "Saturn" => Saturn,
+        "Uranus" => Uranus,
+        "Neptune" => Neptune,
+        "Sun" => Sun,
+        "PortalIn" => PortalIn,
+        "PortalOut" => PortalOut,
+        "EnergyBling" => EnergyBling,
+        "DeepTube" => DeepTube,
+        "Star1" => Star1,
+        "Star2" => Star2,
+        "Star3" => Star3,
+        _ => null,
+    };
+}

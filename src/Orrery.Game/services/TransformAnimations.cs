@@ -1,0 +1,207 @@
+using System.Collections;
+using System.Numerics;
+using Orrery.Engine.Audio;
+using Orrery.Engine.Canvas;
+using Orrery.Engine.Core;
+using Orrery.Engine.Maths;
+using Orrery.Engine.Rendering;
+
+namespace Orrery.Game.Services;
+
+/// <summary>
+/// The scene-wide tweening service. Every request starts one independent routine on this component and
+/// returns at once: nothing merges, queues or stops requests, so two on one property both write it every
+/// frame until each ends. Routines live here, not on their targets, so an inactive target keeps animating.
+/// </summary>
+public sealed class TransformAnimations : Component
+{
+    public static TransformAnimations ins = null!;
+
+    public Curve easeIn = Curve.EaseIn();
+    public Curve easeOut = Curve.EaseOut();
+    public Curve easeInOut = Curve.EaseInOut();
+    public Curve Linar = Curve.Linear();
+
+    private static readonly Property<Transform> LocalScale = new(Exists, t => Pack(t.LocalScale), (t, v) => t.LocalScale = Xyz(v));
+    private static readonly Property<Transform> LocalPosition = new(Exists, t => Pack(t.LocalPosition), (t, v) => t.LocalPosition = Xyz(v));
+    private static readonly Property<Transform> WorldPosition = new(Exists, t => Pack(t.Position), (t, v) => t.Position = Xyz(v));
+    private static readonly Property<Transform> LocalEuler = new(Exists, t => Pack(t.LocalEulerAngles), (t, v) => t.LocalEulerAngles = Xyz(v));
+    private static readonly Property<Transform> WorldEuler = new(Exists, t => Pack(t.EulerAngles), (t, v) => t.EulerAngles = Xyz(v));
+    private static readonly Property<Transform> LocalRotation = new(Exists, t => Pack(t.LocalRotation), (t, v) => t.LocalRotation = Quat(v), Nlerp);
+    private static readonly Property<Transform> WorldRotation = new(Exists, t => Pack(t.Rotation), (t, v) => t.Rotation = Quat(v), Nlerp);
+    private static readonly Property<AudioSource> Volume = new(s => s != null, s => new Vector4(s.Volume, 0f, 0f, 0f), (s, v) => s.Volume = v.X);
+    private static readonly Property<UiRect> AnchoredPosition = new(r => r != null, r => new Vector4(r.AnchoredPosition, 0f, 0f), (r, v) => r.AnchoredPosition = new Vector2(v.X, v.Y));
+    private static readonly Property<UiGraphic> GraphicColor = new(g => g != null, g => g.Color.ToVector4(), (g, v) => g.Color = ToColor(v));
+    private static readonly Property<SpriteRenderer> SpriteColor = new(r => r != null, r => r.Color.ToVector4(), (r, v) => r.Color = ToColor(v));
+    private static readonly Property<Material> MainColor = new(m => m is not null, m => m.MainColor.ToVector4(), (m, v) => m.MainColor = ToColor(v));
+
+    // Starts from the main colour, writes the named property and ends on the last value it wrote.
+    private static readonly Property<(Material Mat, string Field)> NamedColor = new(
+        p => p.Mat is not null, p => p.Mat.MainColor.ToVector4(), (p, v) => p.Mat.SetColor(p.Field, ToColor(v)), endsOnLastWritten: true);
+
+    protected override void Awake() => ins = this;
+
+    /// <summary>A press pulse: local scale to percentage of itself and back over effectTime; the first step runs inside this call.</summary>
+    public void tweenObj(Transform trans, float percentage, float effectTime) => StartRoutine(Pulse(trans, percentage, effectTime));
+
+    /// <summary>Local scale to tragetScale; grows as well as shrinks.</summary>
+    public void scaleDownObj(Transform trans, Vector3 tragetScale, float effectTime, string curve, float delay) =>
+        StartRoutine(Tween(trans, LocalScale, Pack(tragetScale), effectTime, curve, delay));
+
+    /// <summary>The source's volume to tragetScale.</summary>
+    public void volumeChange(AudioSource trans, float tragetScale, float effectTime, string curve, float delay) =>
+        StartRoutine(Tween(trans, Volume, new Vector4(tragetScale, 0f, 0f, 0f), effectTime, curve, delay));
+
+    /// <summary>The rectangle's anchored position to (targetPos.x, targetPos.y); z is ignored.</summary>
+    public void makeObjMove(UiRect trans, Vector3 targetPos, float effectTime, string curve, float delay) =>
+        StartRoutine(Tween(trans, AnchoredPosition, new Vector4(targetPos.X, targetPos.Y, 0f, 0f), effectTime, curve, delay));
+
+    /// <summary>World position when world is exactly "w", else local position.</summary>
+    public void makeObjMove(Transform trans, Vector3 targetPos, string world, float effectTime, string curve, float delay) =>
+        StartRoutine(Tween(trans, IsWorld(world) ? WorldPosition : LocalPosition, Pack(targetPos), effectTime, curve, delay));
+
+    /// <summary>
+    /// World ("w") or local Euler angles, each angle on its own with no wrap-around: 350 to 10 sweeps 340 degrees
+    /// backwards.
+    /// </summary>
+    public void makeObjRotate(Transform trans, Vector3 targetPos, string world, float effectTime, string curve, float delay) =>
+        StartRoutine(Tween(trans, IsWorld(world) ? WorldEuler : LocalEuler, Pack(targetPos), effectTime, curve, delay));
+
+    /// <summary>World ("w") or local rotation by normalised linear interpolation.</summary>
+    public void makeObjRotate(Transform trans, Quaternion targetPos, string world, float effectTime, string curve, float delay) =>
+        StartRoutine(Tween(trans, IsWorld(world) ? WorldRotation : LocalRotation, Pack(targetPos), effectTime, curve, delay));
+
+    /// <summary>The colour of a text label, image or raw image.</summary>
+    public void changeColor(UiGraphic mat, Color newColor, float effectTime, string curve, float delay) =>
+        StartRoutine(Tween(mat, GraphicColor, newColor.ToVector4(), effectTime, curve, delay));
+
+    /// <summary>The sprite's colour.</summary>
+    public void changeColor(SpriteRenderer mat, Color newColor, float effectTime, string curve, float delay) =>
+        StartRoutine(Tween(mat, SpriteColor, newColor.ToVector4(), effectTime, curve, delay));
+
+    /// <summary>The material's main colour.</summary>
+    public void changeColor(Material mat, Color newColor, float effectTime, string curve, float delay) =>
+        StartRoutine(Tween(mat, MainColor, newColor.ToVector4(), effectTime, curve, delay));
+
+    /// <summary>
+    /// The named colour property, starting from the material's main colour. It ends on the last value a step
+    /// wrote, which is the curve's value at the last stepped time rather than newColor.
+    /// </summary>
+    public void changeColor(Material mat, string field, Color newColor, float effectTime, string curve, float delay) =>
+        StartRoutine(Tween((mat, field), NamedColor, newColor.ToVector4(), effectTime, curve, delay));
+
+    /// <summary>After t seconds of game time sets obj active (status true) or inactive.</summary>
+    public void DisableObjectCall(SceneObject obj, float t, bool status) => StartRoutine(DisableObject(obj, t, status));
+
+    /// <summary>The delayed switch of <see cref="DisableObjectCall"/>, for the caller to start.</summary>
+    public IEnumerator DisableObject(SceneObject obj, float t, bool status)
+    {
+        yield return new WaitSeconds(t);
+        if (obj != null) obj.SetActive(status);
+    }
+
+    // Compared exactly: "W" or "L" fall through like any other string.
+    private Curve CurveFor(string curve) => curve switch
+    {
+        "l" => Linar,
+        "ei" => easeIn,
+        "eo" => easeOut,
+        _ => easeInOut,
+    };
+
+    private static bool IsWorld(string world) => world == "w";
+
+    private IEnumerator Tween<T>(T target, Property<T> property, Vector4 to, float effectTime, string curveName, float delay)
+    {
+        // Even a delay of 0 suspends, so the first step never runs inside the request.
+        yield return new WaitSeconds(delay);
+        if (!property.Exists(target)) yield break;
+        var curve = CurveFor(curveName);
+        float timer = 0f;
+        var from = property.Read(target);
+        var written = Vector4.Zero;
+        while (timer <= effectTime)
+        {
+            // A failed step (its target gone, say) jumps to the end; the final write then finds no target.
+            if (!property.Exists(target) || !TryStep(target, property, curve, from, to, Progress(timer, effectTime), ref written)) timer = effectTime;
+            timer += Time.DeltaTime;
+            yield return null;
+        }
+        if (property.Exists(target)) property.Write(target, property.EndsOnLastWritten ? written : to);
+    }
+
+    private static bool TryStep<T>(T target, Property<T> property, Curve curve, Vector4 from, Vector4 to, float t, ref Vector4 written)
+    {
+        try
+        {
+            var value = property.Blend(from, to, MathX.Clamp01(curve.Evaluate(t)));
+            property.Write(target, value);
+            written = value;
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private IEnumerator Pulse(Transform trans, float percentage, float effectTime)
+    {
+        if (!Exists(trans)) yield break;
+        var initial = trans.LocalScale;
+        var pressed = initial * percentage;
+        float half = effectTime * 0.5f;
+        float timer = 0f;
+        while (timer <= half)
+        {
+            if (!Exists(trans)) yield break;
+            trans.LocalScale = initial + (pressed - initial) * MathX.Clamp01(easeIn.Evaluate(Progress(timer, half)));
+            timer += Time.DeltaTime;
+            yield return null;
+        }
+        // The second half's first step follows on the frame the first half ends.
+        timer = 0f;
+        while (timer <= half)
+        {
+            if (!Exists(trans)) yield break;
+            trans.LocalScale = pressed + (initial - pressed) * MathX.Clamp01(easeOut.Evaluate(Progress(timer, half)));
+            timer += Time.DeltaTime;
+            yield return null;
+        }
+        if (Exists(trans)) trans.LocalScale = initial;
+    }
+
+    private static float Progress(float timer, float duration) => duration > 0f ? timer / duration : 1f;
+
+    private static bool Exists(Transform trans) => trans is not null && trans.Owner.IsAlive;
+
+    private static Vector4 Pack(Vector3 v) => new(v, 0f);
+
+    private static Vector4 Pack(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
+
+    private static Quaternion Quat(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    private static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    private static Vector4 Lerp(Vector4 from, Vector4 to, float k) => from + (to - from) * k;
+
+    private static Vector4 Nlerp(Vector4 from, Vector4 to, float k) => Pack(MathX.Nlerp(Quat(from), Quat(to), k));
+
+    /// <summary>How one kind of animated property is found, read, written and blended; one shared instance per kind.</summary>
+    private sealed class Property<T>(
+        Func<T, bool> exists, Func<T, Vector4> read, Action<T, Vector4> write,
+        Func<Vector4, Vector4, float, Vector4>? blend = null, bool endsOnLastWritten = false)
+    {
+        public Func<T, bool> Exists { get; } = exists;
+
+        public Func<T, Vector4> Read { get; } = read;
+
+        public Action<T, Vector4> Write { get; } = write;
+
+        public Func<Vector4, Vector4, float, Vector4> Blend { get; } = blend ?? Lerp;
+
+        public bool EndsOnLastWritten { get; } = endsOnLastWritten;
+    }
+}
