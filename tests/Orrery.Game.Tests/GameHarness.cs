@@ -18,12 +18,12 @@ internal sealed class GameHarness : IDisposable
 
     private readonly DirectoryInfo _dataDirectory;
 
-    public GameHarness(int seed = 1, Action<SettingsStore>? seedSettings = null, DirectoryInfo? dataDirectory = null)
+    public GameHarness(int seed = 1, Action<SettingsStore>? seedSettings = null, DirectoryInfo? dataDirectory = null, bool settingsFromDisk = false)
     {
         _dataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("orrery-game-");
         Paths = DataPaths.Resolve(_dataDirectory.FullName);
         Log = new Log(LogLines);
-        Settings = SettingsStore.InMemory(Log);
+        Settings = settingsFromDisk ? SettingsStore.Open(Paths.DataDirectory, Log) : SettingsStore.InMemory(Log);
         seedSettings?.Invoke(Settings);
         Runtime = new Runtime(Log, seed, Input, settings: Settings) { Paths = Paths };
         GameSceneBuilder.Start(Runtime);

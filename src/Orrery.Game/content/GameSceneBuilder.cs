@@ -2,6 +2,7 @@ using Orrery.Engine.Core;
 using Orrery.Game.Ads;
 using Orrery.Game.Services;
 using Orrery.Game.Shell;
+using Orrery.Game.UI;
 
 namespace Orrery.Game.Content;
 
@@ -36,6 +37,7 @@ public static class GameSceneBuilder
         root.manager = managers.CreateChild("GameManager").AddComponent<GameManager>();
         root.manager.root = root;
         root.facts.manager = root.manager;
+        SettingsNoticeScene.Build(scene, root);
         return scene;
     }
 
