@@ -38,11 +38,20 @@ internal static class PhysicsSuite
     {
         var ours = new List<double>();
         var raw = new List<double>();
-        // The first pair warms the JIT up and is not counted.
+        // The first pair warms the JIT up and is not counted; the two take turns going first, which is a little faster.
         for (int run = 0; run <= Runs; run++)
         {
-            var o = RunOurs();
-            var r = RunRaw();
+            double[] o, r;
+            if (run % 2 == 0)
+            {
+                o = RunOurs();
+                r = RunRaw();
+            }
+            else
+            {
+                r = RunRaw();
+                o = RunOurs();
+            }
             if (run == 0) continue;
             ours.AddRange(o);
             raw.AddRange(r);

@@ -70,8 +70,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Stops (or, with ignore false, restores) collisions between two layers.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
-        LayerMask.Of(layerA);
-        LayerMask.Of(layerB);
+        // LayerMask.Of rejects layers outside 0 to 31.
+        _ = LayerMask.Of(layerA) | LayerMask.Of(layerB);
         _layers.Set(layerA, layerB, !ignore);
     }
 
@@ -244,6 +244,15 @@ public sealed class PhysicsWorld : IDisposable
             var body = h.Body;
             if (h.Component is null || h.Driven || !body.IsActive) continue;
             var t = h.Owner.Transform;
+            if (t.Parent is null)
+            {
+                // A root's world pose is its local pose: no matrices to build.
+                t.LocalPosition = body.Position;
+                t.LocalRotation = body.Orientation;
+                h.SyncedPosition = t.LocalPosition;
+                h.SyncedRotation = t.LocalRotation;
+                continue;
+            }
             t.Position = body.Position;
             t.Rotation = body.Orientation;
             h.SyncedPosition = t.Position;
