@@ -86,7 +86,7 @@ public sealed class Camera : Component
 
     /// <summary>
     /// The world point at viewport (x, y) and distance z in front of the camera. At z = 0 a perspective camera
-    /// maps every point onto its own position; an orthographic one onto its near face's plane through itself.
+    /// maps every point onto its own position; an orthographic one onto the view rectangle through the camera.
     /// </summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
@@ -132,13 +132,6 @@ public sealed class Camera : Component
         var rect = PixelRect;
         return new Vector2((screen.X - rect.X) / rect.Z, (screen.Y - rect.Y) / rect.W);
     }
-
-    /// <summary>
-    /// World to camera space in the engine's axes (x right, y up, z forward), row-vector convention;
-    /// scale on the camera's object is ignored.
-    /// </summary>
-    public Matrix4x4 WorldToCameraMatrix =>
-        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
 
     /// <summary>Half the view's width and height at distance z in front of the camera.</summary>
     public Vector2 HalfExtentAt(float z)

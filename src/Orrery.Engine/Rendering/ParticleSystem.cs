@@ -144,6 +144,17 @@ public sealed class ParticleSystem : Component
 
     protected override void Update() => Advance(Time.DeltaTime);
 
+    protected override void OnCopied(CopyMap map)
+    {
+        // A copy starts fresh: its own empty particle buffer, not the template's running state.
+        _particles = new Particle[_particles.Length];
+        _count = 0;
+        _cycleTime = 0f;
+        _emitDebt = 0f;
+        IsPlaying = false;
+        IsEmitting = false;
+    }
+
     private void Advance(float dt)
     {
         if (!IsPlaying || dt <= 0f) return;
@@ -204,7 +215,8 @@ public sealed class ParticleSystem : Component
             if (b.Time >= from && b.Time < to) Emit(b.Count);
         }
         _emitDebt += EmissionRate * (to - from);
-        int whole = (int)_emitDebt;
+        // A hair of slack so that rounding in the summed frame times does not lose the last particle of a cycle.
+        int whole = (int)(_emitDebt + 1e-4f);
         _emitDebt -= whole;
         Emit(whole);
     }

@@ -153,7 +153,8 @@ public sealed class ProceduralTextures
             {
                 float glow = BandGlow(dir, band);
                 float haze = ValueNoise3.Fractal(dir * 2f, 3, seed);
-                float dust = ValueNoise3.Fractal(dir * 9f, 4, seed + 2);
+                // The dust lanes only show inside the band; skip their noise elsewhere.
+                float dust = glow > 0.004f ? ValueNoise3.Fractal(dir * 9f, 4, seed + 2) : 0f;
                 var sky = Color.Lerp(new Color(0.0f, 0.0f, 0.012f), new Color(0.015f, 0.03f, 0.09f), haze);
                 float milky = glow * (0.3f + 0.7f * dust) * 0.3f;
                 return Add(sky, new Color(0.75f, 0.8f, 1f) * new Color(milky, milky, milky));
