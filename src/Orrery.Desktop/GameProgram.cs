@@ -5,6 +5,8 @@ using Orrery.Engine.Logging;
 using Orrery.Engine.Raylib;
 using Orrery.Engine.Raylib.Audio;
 using Orrery.Engine.Settings;
+using Orrery.Game.Content;
+using Orrery.Game.Shell;
 
 namespace Orrery.Desktop;
 
@@ -51,7 +53,10 @@ internal static class GameProgram
 
     private static void StartGame(Runtime runtime, LaunchOptions options)
     {
-        runtime.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
-        runtime.LoadScene(PlaceholderScene.Name);
+        if (options.Start.Kind != StartTargetKind.Title)
+        {
+            runtime.Log.Warning($"--goto {options.Start.Kind} is not available in this build yet; starting at the title");
+        }
+        GameSceneBuilder.Start(runtime);
     }
 }
