@@ -1,25 +1,25 @@
 namespace Orrery.Engine.Core;
 
 /// <summary>
-/// Ordered listeners: add, remove one, remove all, invoke in order. Invoking walks a snapshot, so listeners
-/// may add or remove listeners while it runs; the snapshot is rebuilt only after a change.
+/// Ordered listeners of one delegate type: add, remove one, remove all, and a snapshot to invoke in order.
+/// The snapshot is rebuilt only after a change, so listeners may add or remove listeners during an invoke.
 /// </summary>
-public sealed class EventList : ICopyable
+public abstract class ListenerList<TListener> where TListener : Delegate
 {
-    private readonly List<Action> _listeners = new();
-    private Action[] _snapshot = Array.Empty<Action>();
+    private readonly List<TListener> _listeners = new();
+    private TListener[] _snapshot = Array.Empty<TListener>();
     private bool _dirty;
 
     public int Count => _listeners.Count;
 
-    public void Add(Action listener)
+    public void Add(TListener listener)
     {
         _listeners.Add(listener);
         _dirty = true;
     }
 
     /// <summary>Removes the last added instance of that listener.</summary>
-    public bool Remove(Action listener)
+    public bool Remove(TListener listener)
     {
         int index = _listeners.LastIndexOf(listener);
         if (index < 0) return false;
@@ -34,70 +34,54 @@ public sealed class EventList : ICopyable
         _dirty = true;
     }
 
-    public void Invoke()
+    /// <summary>The listeners as they stand now, for one invoke.</summary>
+    protected TListener[] Snapshot()
     {
         if (_dirty)
         {
             _snapshot = _listeners.ToArray();
             _dirty = false;
         }
-        var listeners = _snapshot;
+        return _snapshot;
+    }
+
+    /// <summary>Copies the listeners into a list of a copied object, rebinding those aimed at the template.</summary>
+    protected void CopyInto(ListenerList<TListener> copy, CopyMap map)
+    {
+        foreach (var l in _listeners) copy.Add(map.RemapListener(l));
+    }
+}
+
+/// <summary>Ordered parameterless listeners (button presses, callbacks).</summary>
+public sealed class EventList : ListenerList<Action>, ICopyable
+{
+    public void Invoke()
+    {
+        var listeners = Snapshot();
         for (int i = 0; i < listeners.Length; i++) listeners[i]();
     }
 
     object ICopyable.CopyFor(CopyMap map)
     {
         var copy = new EventList();
-        foreach (var l in _listeners) copy.Add(map.RemapListener(l));
+        CopyInto(copy, map);
         return copy;
     }
 }
 
-/// <summary>Ordered listeners that take one value; see <see cref="EventList"/>.</summary>
-public sealed class EventList<T> : ICopyable
+/// <summary>Ordered listeners that take one value.</summary>
+public sealed class EventList<T> : ListenerList<Action<T>>, ICopyable
 {
-    private readonly List<Action<T>> _listeners = new();
-    private Action<T>[] _snapshot = Array.Empty<Action<T>>();
-    private bool _dirty;
-
-    public int Count => _listeners.Count;
-
-    public void Add(Action<T> listener)
-    {
-        _listeners.Add(listener);
-        _dirty = true;
-    }
-
-    public bool Remove(Action<T> listener)
-    {
-        int index = _listeners.LastIndexOf(listener);
-        if (index < 0) return false;
-        _listeners.RemoveAt(index);
-        _dirty = true;
-        return true;
-    }
-
-    public void RemoveAll()
-    {
-        _listeners.Clear();
-        _dirty = true;
-    }
-
     public void Invoke(T value)
     {
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
-        var listeners = _snapshot;
+        var listeners = Snapshot();
         for (int i = 0; i < listeners.Length; i++) listeners[i](value);
     }
 
     object ICopyable.CopyFor(CopyMap map)
     {
         var copy = new EventList<T>();
-        foreach (var l in _listeners) copy.Add(map.RemapListener(l));
+        CopyInto(copy, map);
         return copy;
     }
 }
