@@ -1,3 +1,4 @@
+using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Hosting;
 using Orrery.Engine.Input;
@@ -60,6 +61,26 @@ internal sealed class GameHarness : IDisposable
     }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
+
+    /// <summary>Presses a canvas button as a player does: the pointer over its centre, held one frame, released the next.</summary>
+    public void Press(UiButton button)
+    {
+        var map = new LetterboxMap(Runtime.ScreenWidth, Runtime.ScreenHeight);
+        Input.PointerPosition = map.CanvasToWindow(button.Owner.GetComponent<UiRect>()!.GetCanvasBounds().Center);
+        Input.PointerHeld = true;
+        Step();
+        Input.PointerHeld = false;
+        Step();
+    }
+
+    /// <summary>Presses a key: held one frame, released the next.</summary>
+    public void PressKey(Key key)
+    {
+        Input.SetKey(key, true);
+        Step();
+        Input.SetKey(key, false);
+        Step();
+    }
 
     public void Dispose()
     {

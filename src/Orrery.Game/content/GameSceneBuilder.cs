@@ -2,6 +2,7 @@ using Orrery.Engine.Core;
 using Orrery.Game.Ads;
 using Orrery.Game.Services;
 using Orrery.Game.Shell;
+using Orrery.Game.Tour;
 using Orrery.Game.UI;
 
 namespace Orrery.Game.Content;
@@ -33,10 +34,16 @@ public static class GameSceneBuilder
 
         root.audioM = AudioManagerScene.Build(managers);
         root.transAnim = managers.CreateChild("TransformAnimations").AddComponent<TransformAnimations>();
+        root.pool = PoolScene.Build(managers);
+        root.cam = CameraRigScene.Build(scene, root);
+        root.SpaceShip = SpaceShipScene.Build(scene, root);
+        // The Solar System model starts hidden until a tour shows it.
+        var solarSystem = SolarSystemScene.Build(scene, root, managers);
 
         root.manager = managers.CreateChild("GameManager").AddComponent<GameManager>();
         root.manager.root = root;
         root.facts.manager = root.manager;
+        root.ui = UiScene.Build(scene, root);
         SettingsNoticeScene.Build(scene, root);
         return scene;
     }

@@ -1,5 +1,5 @@
 using Orrery.Engine.Core;
-using Orrery.Game.Ads;
+using Orrery.Game.UI;
 
 namespace Orrery.Game.Shell;
 
@@ -12,6 +12,9 @@ public sealed class GameManager : Component
 {
     public const string PlayerCountKey = "PlayerCount";
     public const string ReviewGivenKey = "ReviewGiven";
+
+    /// <summary>How fast the facts label turns red or white.</summary>
+    public const float FactsFadeSeconds = 0.1f;
 
     public Root root = null!;
 
@@ -32,9 +35,6 @@ public sealed class GameManager : Component
 
     public GameStage stage = GameStage.Start;
 
-    /// <summary>Raised when the title screen should go up (true) or the review tab instead of it (false).</summary>
-    public event Action<bool>? TitleRequested;
-
     protected override void Start()
     {
         OnPlayButtonPressed = StartSolarSystem;
@@ -48,11 +48,13 @@ public sealed class GameManager : Component
     /// <summary>Puts up the title screen; with checkReiview the review rule may show the review tab instead.</summary>
     public void StartScreen(bool checkReiview)
     {
+        root.ui.elements.ResetButton.SetActive(true);
+        root.ui.elements.HomeButton.SetActive(false);
         StartButtonPressed = false;
         root.addOns.reportLevelClearedByUser("Start Game");
         stage = GameStage.Start;
         if (checkReiview) CheckForReview();
-        else TitleRequested?.Invoke(true);
+        else root.ui.LoadStartScreen();
     }
 
     /// <summary>On even-numbered runs, once per run and until the player rated, the review tab replaces the title.</summary>
@@ -60,28 +62,49 @@ public sealed class GameManager : Component
     {
         if (ReviewGiven != 0 || PlayerComingBack % 2 == 1)
         {
-            TitleRequested?.Invoke(true);
+            root.ui.LoadStartScreen();
             return;
         }
         ReviewGiven = 1; // in memory only: the rate-now button stores it
-        TitleRequested?.Invoke(false);
+        root.ui.LoadReviewTab();
     }
 
-    public void AddSolarSystem() => OnPlayButtonPressed = StartSolarSystem;
+    public void AddSolarSystem()
+    {
+        root.ui.PlayButtonClick();
+        OnPlayButtonPressed = StartSolarSystem;
+    }
 
-    public void AddCosmosSystem() => OnPlayButtonPressed = StartCosmos;
+    public void AddCosmosSystem()
+    {
+        root.ui.PlayButtonClick();
+        OnPlayButtonPressed = StartCosmos;
+    }
 
     /// <summary>Starts the chosen mode; a second press before the title is put up again is ignored.</summary>
     public void PlayButtonPressed()
     {
         if (StartButtonPressed) return;
+        root.ui.PlayButtonClick();
         StartButtonPressed = true;
         OnPlayButtonPressed?.Invoke();
     }
 
-    public void StartSolarSystem() => stage = GameStage.Solar;
+    /// <summary>Tour mode: the title screen leaves, the screen fades to black and the tour's start fact follows.</summary>
+    public void StartSolarSystem()
+    {
+        stage = GameStage.Solar;
+        root.ui.RemoveStartButton(GameStage.Solar, ModeOpened);
+    }
 
-    public void StartCosmos() => stage = GameStage.Cosmos;
+    /// <summary>Deep-space mode: the title screen leaves, the screen fades to black and a deep-space fact follows.</summary>
+    public void StartCosmos()
+    {
+        stage = GameStage.Cosmos;
+        root.ui.RemoveStartButton(GameStage.Cosmos, ModeOpened);
+    }
+
+    private void ModeOpened() => Log.Info($"{stage} mode opened");
 
     public void ToggleFacts()
     {
@@ -89,7 +112,17 @@ public sealed class GameManager : Component
         else ShowFacts();
     }
 
-    public void ShowFacts() => DisplayFacts = true;
+    public void ShowFacts()
+    {
+        DisplayFacts = true;
+        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOn, FactsFadeSeconds, "l", 0f);
+        root.ui.PlayButtonClick();
+    }
 
-    public void HideFacts() => DisplayFacts = false;
+    public void HideFacts()
+    {
+        DisplayFacts = false;
+        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOff, FactsFadeSeconds, "l", 0f);
+        root.ui.PlayButtonClick();
+    }
 }

@@ -1,6 +1,8 @@
 using Orrery.Engine.Core;
 using Orrery.Game.Ads;
 using Orrery.Game.Services;
+using Orrery.Game.Tour;
+using Orrery.Game.UI;
 
 namespace Orrery.Game.Shell;
 
@@ -14,12 +16,17 @@ public sealed class Root : Component
     public static Root ins = null!;
 
     public GameManager manager = null!;
+    public UiManager ui = null!;
     public PrefsManager pref = null!;
     public ServiceAddOns addOns = null!;
     public LanguageController lang = null!;
     public FactsArranger facts = null!;
     public AudioManager audioM = null!;
     public TransformAnimations transAnim = null!;
+    public WindowBridge windowBridge = null!;
+    public Pool pool = null!;
+    public CamManager cam = null!;
+    public SpaceShipHandler SpaceShip = null!;
 
     protected override void Awake()
     {

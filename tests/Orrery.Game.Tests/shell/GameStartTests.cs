@@ -1,3 +1,5 @@
+using System.Numerics;
+using Orrery.Engine.Canvas;
 using Orrery.Game.Ads;
 using Orrery.Game.Shell;
 
@@ -60,11 +62,17 @@ public class GameStartTests
             if (reviewGiven > 0) s.SetInt("ReviewGiven", reviewGiven);
         });
         game.LoadGame();
-        var shown = new List<bool>();
-        game.Root.manager.TitleRequested += shown.Add;
+        var title = game.Root.ui.elements.Title.Owner.GetComponent<UiRect>()!;
+        var tab = game.Root.ui.elements.review!.Parent.Owner;
+        game.StepSeconds(3.5f); // the title has risen out of view
+
         game.Root.manager.StartScreen(true);
+        Assert.Equal(expectTitle, title.AnchoredPosition == Vector2.Zero);
+        Assert.Equal(!expectTitle, tab.ActiveSelf);
+
+        game.StepSeconds(3.5f);
         game.Root.manager.StartScreen(true);
-        Assert.Equal(new[] { expectTitle, true }, shown); // at most once per run
+        Assert.Equal(Vector2.Zero, title.AnchoredPosition); // at most once per run: the title this time
         Assert.Equal(reviewGiven, game.Settings.GetInt("ReviewGiven")); // showing the tab stores nothing
     }
 

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Orrery.Engine.Core;
+using Orrery.Engine.Rendering;
+
+namespace Orrery.Game.Services;
+
+/// <summary>
+/// Places screen-edge markers on the view of an orthographic camera at creation, so that games can place and
+/// bound their objects by the visible edges whatever the window's shape.
+/// </summary>
+public sealed class Anchors : Component
+{
+    /// <summary>Where <see cref="whiteLine"/> sits across the view, from its left edge.</summary>
+    public const float WhiteLineViewX = 0.9f;
+
+    public SceneObject top = null!;
+    public SceneObject bottum = null!;
+    public SceneObject left = null!;
+    public SceneObject right = null!;
+    public SceneObject whiteLine = null!;
+
+    /// <summary>The orthographic camera whose view edges are used.</summary>
+    public Camera cam = null!;
+
+    protected override void Awake()
+    {
+        Place(top, 0.5f, 1f);
+        Place(bottum, 0.5f, 0f);
+        Place(left, 0f, 0.5f);
+        Place(right, 1f, 0.5f);
+        Place(whiteLine, WhiteLineViewX, 0.5f);
+        if (whiteLine != null)
+        {
+            var p = whiteLine.Transform.LocalPosition;
+            whiteLine.Transform.LocalPosition = p with { Z = 0f };
+        }
+    }
+
+    private void Place(SceneObject marker, float viewX, float viewY)
+    {
+        if (marker != null && cam != null) marker.Transform.Position = cam.ViewportToWorldPoint(new Vector3(viewX, viewY, 0f));
+    }
+}
