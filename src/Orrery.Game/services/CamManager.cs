@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
@@ -128,7 +129,7 @@ public sealed class CamManager : Component
             var toTarget = target.Position - camera.Position;
             // Nothing to look along when the camera sits on its target.
             if (toTarget.LengthSquared() < 1e-10f) continue;
-            var wanted = MathX.LookRotation(toTarget, System.Numerics.Vector3.UnitY);
+            var wanted = MathX.LookRotation(toTarget, Vector3.UnitY);
             camera.Rotation = MathX.Slerp(camera.Rotation, wanted, speed * Time.DeltaTime);
         }
     }

@@ -44,6 +44,17 @@ public static class SolarSystemScene
     /// <summary>Where the flight halts: on the route, between the Sun and Mercury's orbit.</summary>
     public static readonly Vector3 ShipHalt = new(0f, RouteHeight, 10f);
 
+    /// <summary>
+    /// A camera pose from which the whole model reads in a portrait view: high above and beyond the route's
+    /// start, looking at <see cref="CameraTarget"/> with a vertical field of view of <see cref="CameraFieldOfView"/>.
+    /// </summary>
+    public static readonly Vector3 CameraStart = new(0f, 55f, 105f);
+
+    /// <summary>Where <see cref="CameraStart"/> looks: the middle of the planets' span.</summary>
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 30f);
+
+    public const float CameraFieldOfView = 52f;
+
     private const float EarthRadiusKm = 6371f;
     private const float SizeExponent = 0.4f;
 
@@ -52,7 +63,7 @@ public static class SolarSystemScene
 
     // How far each body starts to the side of the route (negative: towards −x), clear of the ship by its radius
     // (Saturn by its rings).
-    private static readonly float[] SideOffsets = [0f, -2.6f, 3.2f, -3.5f, 3.3f, -7f, 11f, -6f, 6f];
+    private static readonly float[] SideOffsets = [0f, -2.6f, 3.2f, -3.5f, 3.3f, -6.5f, 10f, -6f, 6f];
 
     // One sphere and one ring shared by every body: each body's object is scaled to its diameter.
     private static readonly Mesh BodySphere = Meshes.Sphere(0.5f, 40, 20);
@@ -238,12 +249,12 @@ public static class SolarSystemScene
             StartSize = SunDisplayRadius * 0.45f,
             StartVariation = 0.35f,
             EndSizeFactor = 1.7f,
-            StartColor = new Color(1f, 0.7f, 0.25f, 0.5f),
+            StartColor = new Color(1f, 0.7f, 0.25f, 0.6f),
             EndColor = new Color(1f, 0.3f, 0.05f, 0f),
-            EmissionRate = 45f,
+            EmissionRate = 60f,
             Texture = PlanetSurfaces.Glow(),
             Blend = BlendMode.Additive,
-            MaxParticles = 160,
+            MaxParticles = 200,
         });
     }
 }

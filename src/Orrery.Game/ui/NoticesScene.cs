@@ -37,7 +37,8 @@ public static class NoticesScene
         SkipTitleKey, SkipTextKey, WatchVideoKey, NotNowKey, RetryKey, TapToContinueKey, LoadWorkUnderwayMessage.MessageKey,
     ];
 
-    private static readonly Color PanelNavy = new(0.05f, 0.09f, 0.22f, 0.85f);
+    // A little more opaque than the shell's panels: these come up over other widgets and must stay readable.
+    private static readonly Color PanelNavy = new(0.05f, 0.09f, 0.22f, 0.92f);
     private static readonly Color Accent = new(0.35f, 0.85f, 1f, 1f);
     private static readonly Color PrimaryFill = new(0.09f, 0.5f, 0.72f, 1f);
     private static readonly Color SecondaryFill = new(0.1f, 0.16f, 0.32f, 0.95f);

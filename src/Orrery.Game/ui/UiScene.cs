@@ -37,6 +37,8 @@ public static class UiScene
     private static readonly Vector2 SideHandleSize = new(170f, 60f);
 
     private static readonly Color Navy = new(0.05f, 0.09f, 0.22f, 0.82f);
+    /// <summary>Dialogs and the side panel lie over other panels, so they hide what is under them.</summary>
+    private static readonly Color DialogNavy = new(0.05f, 0.09f, 0.22f, 0.97f);
     private static readonly Color ButtonNavy = new(0.09f, 0.17f, 0.38f, 0.95f);
     private static readonly Color PlayBlue = new(0.08f, 0.42f, 0.72f, 0.96f);
     private static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
@@ -202,7 +204,7 @@ public static class UiScene
             effects.ToggleStartScreenSidePanel();
         });
 
-        var body = Panel(handle.Owner, "SidePanelBody", new Vector2(0f, -(SideBodySize.Y + SideHandleSize.Y) * 0.5f), SideBodySize);
+        var body = Panel(handle.Owner, "SidePanelBody", new Vector2(0f, -(SideBodySize.Y + SideHandleSize.Y) * 0.5f), SideBodySize, dialog: true);
         elements.MuteText = Button(body.Owner, "MuteButton", new Vector2(0f, 120f), new Vector2(460f, 100f), 36f, () => ui.ToggleMute());
         elements.ResetText = Button(body.Owner, "ResetButton", new Vector2(0f, -10f), new Vector2(460f, 100f), 36f, () =>
         {
@@ -272,7 +274,7 @@ public static class UiScene
         var shade = window.AddComponent<UiImage>();
         shade.Color = Dim;
         shade.RaycastTarget = true;
-        var box = Panel(window, "ResetBox", Vector2.Zero, new Vector2(600f, 460f));
+        var box = Panel(window, "ResetBox", Vector2.Zero, new Vector2(600f, 460f), dialog: true);
         elements.ResetAskText = Label(box.Owner, "ResetAskText", new Vector2(0f, 90f), new Vector2(540f, 200f), 34f);
         elements.ResetConfirmText = Button(box.Owner, "ResetConfirm", new Vector2(-135f, -140f), new Vector2(250f, 100f), 34f, null);
         elements.ResetCancelText = Button(box.Owner, "ResetCancel", new Vector2(135f, -140f), new Vector2(250f, 100f), 34f, null);
@@ -296,7 +298,7 @@ public static class UiScene
         var dim = shade.AddComponent<UiImage>();
         dim.Color = Dim;
         dim.RaycastTarget = true;
-        var box = Panel(shade, "PauseBox", Vector2.Zero, new Vector2(520f, 420f));
+        var box = Panel(shade, "PauseBox", Vector2.Zero, new Vector2(520f, 420f), dialog: true);
         elements.PausedText = Label(box.Owner, "PausedText", new Vector2(0f, 100f), new Vector2(460f, 90f), 60f);
         elements.ResumeText = Button(box.Owner, "ResumeButton", new Vector2(0f, -70f), new Vector2(360f, 110f), 40f, () =>
         {
@@ -318,10 +320,10 @@ public static class UiScene
     }
 
     /// <summary>A translucent navy panel with rounded corners and a thin cyan edge that stops the pointer.</summary>
-    private static UiRect Panel(SceneObject parent, string name, Vector2 position, Vector2 size)
+    private static UiRect Panel(SceneObject parent, string name, Vector2 position, Vector2 size, bool dialog = false)
     {
         var rect = Rect(parent, name, position, size);
-        Face(rect.Owner, Navy, PanelRadius).RaycastTarget = true;
+        Face(rect.Owner, dialog ? DialogNavy : Navy, PanelRadius).RaycastTarget = true;
         return rect;
     }
 

@@ -118,11 +118,11 @@ public class SmallBehaviourTests
     }
 
     [Theory]
-    [InlineData("top", 0f, 5f, 0f)]
-    [InlineData("bottum", 0f, -5f, 0f)]
-    [InlineData("left", -2.8125f, 0f, 0f)]
-    [InlineData("right", 2.8125f, 0f, 0f)]
-    public void Anchors_put_each_edge_marker_on_the_edge_of_the_orthographic_view(string marker, float dx, float dy, float dz)
+    [InlineData("top", 0f, 5f)]
+    [InlineData("bottum", 0f, -5f)]
+    [InlineData("left", -2.8125f, 0f)]
+    [InlineData("right", 2.8125f, 0f)]
+    public void Anchors_put_each_edge_marker_on_the_edge_of_the_orthographic_view(string marker, float dx, float dy)
     {
         // A 540 x 960 window and an orthographic half-height of 5: half the view is 5 x 0.5625 = 2.8125 wide.
         var camPosition = new Vector3(1f, 2f, -10f);
@@ -135,7 +135,7 @@ public class SmallBehaviourTests
             "left" => anchors.left,
             _ => anchors.right,
         };
-        AssertNear(camPosition + new Vector3(dx, dy, dz), placed.Transform.Position);
+        AssertNear(camPosition + new Vector3(dx, dy, 0f), placed.Transform.Position);
     }
 
     [Fact]
