@@ -99,7 +99,8 @@ public static class PlanetSurfaces
         float sin = MathF.Sin(tilt), cos = MathF.Cos(tilt);
         var turn = new Vector2(MathF.Cos(facing * MathF.Tau), MathF.Sin(facing * MathF.Tau));
         var light = Vector3.Normalize(new Vector3(-0.55f, 0.45f, 0.7f));
-        for (int py = 0; py < IconSize; py++)
+        // Rows are independent, so they are painted in parallel.
+        Parallel.For(0, IconSize, py =>
         {
             for (int px = 0; px < IconSize; px++)
             {
@@ -119,7 +120,7 @@ public static class PlanetSurfaces
                 var rgb = alpha > 0f ? sum / alpha : Vector3.Zero;
                 icon.SetPixel(px, py, new Color(rgb.X, rgb.Y, rgb.Z, alpha / (Supersampling * Supersampling)));
             }
-        }
+        });
         return icon;
     }
 

@@ -155,7 +155,6 @@ public static class SolarSystemScene
             return unit;
         }
 
-
         // Spin factors give a day of tens of seconds, slow for the Sun, Mercury and Venus and fast for the giants;
         // orbit factors grow with the square root of the true year, so the inner planets visibly lead the outer ones.
         // Tilts are the true axial tilts: Venus and Uranus turn backwards, Uranus rolls on its side.

@@ -38,7 +38,8 @@ public static class UiScene
 
     private static readonly Color Navy = new(0.05f, 0.09f, 0.22f, 0.82f);
     /// <summary>Dialogs and the side panel lie over other panels, so they hide what is under them.</summary>
-    private static readonly Color DialogNavy = new(0.05f, 0.09f, 0.22f, 0.97f);
+    private static readonly Color DialogNavy = new(0.05f, 0.09f, 0.22f, 1f);
+    private static readonly Color HandleNavy = new(0.09f, 0.17f, 0.38f, 1f);
     private static readonly Color ButtonNavy = new(0.09f, 0.17f, 0.38f, 0.95f);
     private static readonly Color PlayBlue = new(0.08f, 0.42f, 0.72f, 0.96f);
     private static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
@@ -163,7 +164,7 @@ public static class UiScene
         var divider = Rect(elements.FactShowPanel.Owner, "Divider", new Vector2(0f, 120f), new Vector2(480f, 2f)).Owner.AddComponent<UiImage>();
         divider.Color = Cyan.WithAlpha(0.5f);
         elements.ShowFactsText = Button(elements.FactShowPanel.Owner, "ShowFacts", new Vector2(0f, 50f), new Vector2(360f, 96f), 36f, () => root.manager.ToggleFacts());
-        elements.ShowFactsPanelText = Label(elements.FactShowPanel.Owner, "ShowFactsPanelText", new Vector2(0f, -65f), new Vector2(520f, 110f), 26f);
+        elements.ShowFactsPanelText = Label(elements.FactShowPanel.Owner, "ShowFactsPanelText", new Vector2(0f, -65f), new Vector2(570f, 110f), 26f);
         elements.ShowFactsPanelText.Color = SoftWhite;
         panel.Owner.SetActive(false);
     }
@@ -194,7 +195,7 @@ public static class UiScene
         elements.StartSidePanelParent = handle;
 
         var grip = handle.Owner.AddComponent<UiImage>();
-        grip.Color = ButtonNavy;
+        grip.Color = HandleNavy;
         grip.CornerRadius = 20f;
         grip.OutlineColor = Cyan;
         grip.OutlineWidth = AccentWidth;

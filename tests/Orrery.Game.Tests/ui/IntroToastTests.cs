@@ -67,9 +67,9 @@ public class IntroToastTests
         Assert.Equal(k, toast.TitleText.Color.A, 3);
 
         game.StepSeconds(9f); // the slide-out started a moment after 9 s
-        float out_ = toast.BgImg.Transform.LocalPosition.X / toast.StartPos.X;
-        Assert.InRange(out_, curve.Evaluate(0.5f - 2f * StepSlack) - 1e-3f, curve.Evaluate(0.5f) + 1e-3f);
-        Assert.Equal(1f - out_, toast.TitleText.Color.A, 3);
+        float back = toast.BgImg.Transform.LocalPosition.X / toast.StartPos.X;
+        Assert.InRange(back, curve.Evaluate(0.5f - 2f * StepSlack) - 1e-3f, curve.Evaluate(0.5f) + 1e-3f);
+        Assert.Equal(1f - back, toast.TitleText.Color.A, 3);
     }
 
     [Fact]
