@@ -33,6 +33,8 @@ internal static class GameProgram
         using var runtime = new Runtime(log, options.Seed, input: null, sound: sound, settings: SettingsStore.Open(paths.DataDirectory, log));
         runtime.Sound.MasterMute = options.Mute;
         runtime.Paths = paths;
+        // Soak and headless runs never start other programs, such as a browser for the store page.
+        runtime.ExternalLaunchAllowed = !options.Headless && !options.Monkey;
         var monkey = options.Monkey ? new MonkeyInput(options.Seed) : null;
         if (monkey is not null) runtime.InputSource = monkey;
         log.Info($"data in {paths.DataDirectory}, logs in {paths.LogDirectory}");

@@ -61,6 +61,12 @@ public sealed class Runtime : IDisposable
 
     public SettingsStore Settings { get; }
 
+    /// <summary>
+    /// Whether the game may hand things to other programs (a store page to the URL opener). Soak and headless
+    /// runs turn it off so that nothing leaves the process.
+    /// </summary>
+    public bool ExternalLaunchAllowed { get; set; } = true;
+
     /// <summary>Where this run keeps its files; null when nothing may be written (tests in memory).</summary>
     public DataPaths? Paths { get; set; }
 

@@ -25,7 +25,8 @@ public sealed class StorePage : Component
     public void Open()
     {
         var address = Address;
-        if (!opener(address)) Log.Info($"Store page {address}: no URL opener on this system");
+        if (!Runtime.ExternalLaunchAllowed) Log.Info($"Store page {address}: not opened in this run");
+        else if (!opener(address)) Log.Info($"Store page {address}: no URL opener on this system");
     }
 
     /// <summary>Starts xdg-open (open on macOS) with the address as its one argument, without waiting for it.</summary>

@@ -89,4 +89,17 @@ public class ReviewTabTests
         store.Open();
         Assert.Contains(game.LogLines.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("market://details?id=org.example.test"));
     }
+
+    [Fact]
+    public void A_run_that_may_not_launch_programs_never_calls_the_opener()
+    {
+        using var game = new GameHarness().LoadSettled();
+        game.Runtime.ExternalLaunchAllowed = false;
+        var store = game.Notice<StorePage>();
+        int calls = 0;
+        store.opener = _ => { calls++; return true; };
+        store.Open();
+        Assert.Equal(0, calls);
+        Assert.Contains(game.LogLines.Lines, l => l.Message.Contains("not opened in this run"));
+    }
 }
