@@ -25,6 +25,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    private readonly List<(ColliderShape First, ColliderShape Second, ContactSample Sample)> _begunThisStep = new();
+    private readonly Action<Arbiter> _onBeginCollide;
     private readonly PairTracker _contacts = new();
     private readonly PairTracker _overlaps = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
@@ -46,6 +48,7 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
+        _onBeginCollide = OnBeginCollide;
         _world.SolveMode = SolveMode.Deterministic;
         // Jitter2 wants steps of 1/60 s or less: two substeps of 0.01 s.
         _world.SubstepCount = 2;
@@ -276,26 +279,49 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectContacts()
     {
         _contacts.BeginStep();
+        // Pairs that began and already separated inside the step (a fast, bouncy hit) left no contact data behind.
+        for (int i = 0; i < _begunThisStep.Count; i++)
+        {
+            var (first, second, sample) = _begunThisStep[i];
+            if (first.Collider.Shape == first && second.Collider.Shape == second) _contacts.Touch(first.Collider, second.Collider, sample);
+        }
+        _begunThisStep.Clear();
         var contacts = _world.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            uint used = cd.UsageMask & ContactData.MaskContactAll;
-            if (used == 0) continue;
-            if (!_shapesById.TryGetValue(cd.Key.Key1, out var first) || !_shapesById.TryGetValue(cd.Key.Key2, out var second)) continue;
-            ref var body1 = ref cd.Body1.Data;
-            ref var body2 = ref cd.Body2.Data;
-            var sample = default(ContactSample);
-            Vector3 normal = Vector3.Zero;
-            if ((used & ContactData.MaskContact0) != 0) AddPoint(ref sample, ref normal, body1.Position, cd.Contact0);
-            if ((used & ContactData.MaskContact1) != 0) AddPoint(ref sample, ref normal, body1.Position, cd.Contact1);
-            if ((used & ContactData.MaskContact2) != 0) AddPoint(ref sample, ref normal, body1.Position, cd.Contact2);
-            if ((used & ContactData.MaskContact3) != 0) AddPoint(ref sample, ref normal, body1.Position, cd.Contact3);
-            // Jitter2's normal points from body 1 to body 2; seen from the first shape, the other pushes along −n.
-            sample.Normal = -normal;
-            sample.RelativeVelocity = (Vector3)body2.Velocity - body1.Velocity;
-            _contacts.Touch(first.Collider, second.Collider, sample);
+            if (TrySample(ref cd, out var first, out var second, out var sample)) _contacts.Touch(first.Collider, second.Collider, sample);
         }
+    }
+
+    /// <summary>Keeps a pair that begins during the step, seen while its contact data is still whole.</summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (TrySample(ref cd, out var first, out var second, out var sample)) _begunThisStep.Add((first, second, sample));
+    }
+
+    private bool TrySample(ref ContactData cd, out ColliderShape first, out ColliderShape second, out ContactSample sample)
+    {
+        sample = default;
+        second = null!;
+        uint used = cd.UsageMask & ContactData.MaskContactAll;
+        if (used == 0 || !_shapesById.TryGetValue(cd.Key.Key1, out first!) || !_shapesById.TryGetValue(cd.Key.Key2, out second!))
+        {
+            first = null!;
+            return false;
+        }
+        ref var body1 = ref cd.Body1.Data;
+        ref var body2 = ref cd.Body2.Data;
+        Vector3 normal = Vector3.Zero;
+        if ((used & ContactData.MaskContact0) != 0) AddPoint(ref sample, ref normal, body1.Position, cd.Contact0);
+        if ((used & ContactData.MaskContact1) != 0) AddPoint(ref sample, ref normal, body1.Position, cd.Contact1);
+        if ((used & ContactData.MaskContact2) != 0) AddPoint(ref sample, ref normal, body1.Position, cd.Contact2);
+        if ((used & ContactData.MaskContact3) != 0) AddPoint(ref sample, ref normal, body1.Position, cd.Contact3);
+        // Jitter2's normal points from body 1 to body 2; seen from the first shape, the other pushes along −n.
+        sample.Normal = -normal;
+        sample.RelativeVelocity = (Vector3)body2.Velocity - body1.Velocity;
+        return true;
     }
 
     private static void AddPoint(ref ContactSample sample, ref Vector3 normal, in JVector origin, in ContactData.Contact contact)
@@ -534,6 +560,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var body = _world.CreateRigidBody();
         if (component is null) body.MotionType = MotionType.Static;
+        body.BeginCollide += _onBeginCollide;
         var t = owner.Transform;
         var h = new PhysicsBody(body, owner, component) { Index = _bodies.Count };
         h.SyncedPosition = t.Position;
