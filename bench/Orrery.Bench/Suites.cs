@@ -6,6 +6,7 @@ internal static class Suites
     private static readonly Dictionary<string, Func<int>> All = new()
     {
         ["physics"] = PhysicsSuite.Run,
+        ["frames"] = FramesSuite.Run,
     };
 
     public static int Run(string[] args)

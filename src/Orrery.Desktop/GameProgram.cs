@@ -53,12 +53,6 @@ internal static class GameProgram
         return 0;
     }
 
-    private static void StartGame(Runtime runtime, LaunchOptions options)
-    {
-        if (options.Start.Kind != StartTargetKind.Title)
-        {
-            runtime.Log.Warning($"--goto {options.Start.Kind} is not available in this build yet; starting at the title");
-        }
-        GameSceneBuilder.Start(runtime);
-    }
+    // The game scene takes the run to its start target on its first frame, and warns of any it cannot reach yet.
+    private static void StartGame(Runtime runtime, LaunchOptions options) => GameSceneBuilder.Start(runtime, options.Start);
 }

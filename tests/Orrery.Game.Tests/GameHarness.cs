@@ -19,7 +19,8 @@ internal sealed class GameHarness : IDisposable
 
     private readonly DirectoryInfo _dataDirectory;
 
-    public GameHarness(int seed = 1, Action<SettingsStore>? seedSettings = null, DirectoryInfo? dataDirectory = null, bool settingsFromDisk = false)
+    public GameHarness(int seed = 1, Action<SettingsStore>? seedSettings = null, DirectoryInfo? dataDirectory = null, bool settingsFromDisk = false,
+        StartTarget? start = null)
     {
         _dataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("orrery-game-");
         Paths = DataPaths.Resolve(_dataDirectory.FullName);
@@ -27,7 +28,7 @@ internal sealed class GameHarness : IDisposable
         Settings = settingsFromDisk ? SettingsStore.Open(Paths.DataDirectory, Log) : SettingsStore.InMemory(Log);
         seedSettings?.Invoke(Settings);
         Runtime = new Runtime(Log, seed, Input, settings: Settings) { Paths = Paths };
-        GameSceneBuilder.Start(Runtime);
+        GameSceneBuilder.Start(Runtime, start);
     }
 
     public MemoryLogSink LogLines { get; } = new();

@@ -13,12 +13,15 @@ public sealed class ServiceAddOns : Component
 {
     public const float RewardFallbackDelay = 0.33f;
 
+    /// <summary>The reward type of the video that skips a failed level.</summary>
+    public const string ClearLevelType = "ClearLevel";
+
     public static ServiceAddOns ins = null!;
 
     public Root root = null!;
     public AnalyticsReporter analytics = null!;
 
-    /// <summary>Stored by <see cref="CatchActions"/>; no flow invokes them.</summary>
+    /// <summary>Stored by <see cref="CatchActions"/>: the skip a "ClearLevel" video grants runs success.</summary>
     public Action? success, failed;
 
     /// <summary>Stored by <see cref="SetupRewadAd"/>; the done callback runs after every reward request.</summary>
@@ -64,6 +67,8 @@ public sealed class ServiceAddOns : Component
     {
         analytics.ReportNewGameOpen("Askin_for_Ad_Reward");
         yield return new WaitSeconds(RewardFallbackDelay);
-        AfterVideoDone?.Invoke();
+        // A skip after a failure must never run an unlock callback left from the level lists, nor the reverse.
+        if (type == ClearLevelType) success?.Invoke();
+        else AfterVideoDone?.Invoke();
     }
 }

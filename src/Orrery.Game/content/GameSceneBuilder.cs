@@ -1,5 +1,10 @@
 using Orrery.Engine.Core;
 using Orrery.Game.Ads;
+using Orrery.Game.MiniGames;
+using Orrery.Game.MiniGames.AsteroidBlast;
+using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.NuclearFusion;
+using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Services;
 using Orrery.Game.Shell;
 using Orrery.Game.Tour;
@@ -10,7 +15,8 @@ namespace Orrery.Game.Content;
 /// <summary>Assembles "Game Scene": the scene root and its managers, wired field by field.</summary>
 public static class GameSceneBuilder
 {
-    public static Scene Build(Runtime runtime)
+    /// <summary>Builds "Game Scene"; its first frame goes to start, the title unless told otherwise.</summary>
+    public static Scene Build(Runtime runtime, StartTarget? start = null)
     {
         var scene = new Scene(runtime, SceneLoader.GameSceneName);
         var rootObject = scene.CreateObject("Root");
@@ -44,15 +50,54 @@ public static class GameSceneBuilder
         root.manager.root = root;
         root.facts.manager = root.manager;
         root.ui = UiScene.Build(scene, root);
+        root.confiti = HudScene.Build(scene, root);
         SettingsNoticeScene.Build(scene, root);
+
+        // Deep-space mode, the launcher and the two level lists.
+        root.cosmos = DeepSpaceScene.Build(scene, root, managers);
+        root.mini = managers.CreateChild("MiniGameManager").AddComponent<MiniGameManager>();
+        root.mini.root = root;
+        ListsScene.Build(root, solarSystem.Planets.PlanetList, root.cosmos);
+        // Both lists show this notice for an entry that names no body.
+        solarSystem.Planets.workunderway = root.windowBridge.Owner.GetComponentInChildren<LoadWorkUnderwayMessage>()!;
+
+        // The fusion game's boards, under the Sun's and the White Dwarf's game hosts.
+        var fusionBodies = new List<PlanetUnit>(solarSystem.Planets.PlanetList);
+        if (root.cosmos != null) fusionBodies.AddRange(root.cosmos.ele.CosmosUnits);
+        NuclearFusionScene.Build(root, fusionBodies);
+
+        // The dodge games' boards, under the Asteroid Belt's and the Wormhole's game hosts.
+        AsteroidEscapeScene.Build(root, root.cosmos!.ele.CosmosUnits);
+        TunnelTravelScene.Build(root, root.cosmos.ele.CosmosUnits);
+
+        // The asteroid blast board, under the Earth's game host.
+        AsteroidBlastScene.Build(root, solarSystem.Planets.PlanetList);
+
+        // The information card carries a model of every body of both lists; it draws over the instruction overlay.
+        var cardBodies = new List<PlanetUnit>(solarSystem.Planets.PlanetList);
+        cardBodies.AddRange(root.cosmos.ele.CosmosUnits);
+        root.ui.elements.GameInstructions = InstructionsScene.Build(root.ui.Owner, root);
+        root.ui.elements.planetInfo = InfoCardScene.Build(scene, root, root.ui.Owner, cardBodies);
+
+        // The opening sequence, the tour and the level manager, which the launcher and the lists report to.
+        TourScene.Build(scene, root, solarSystem, managers).startTarget = start ?? StartTarget.Title;
         return scene;
     }
 
-    /// <summary>Makes both scenes loadable and starts with the loading scene.</summary>
-    public static void Start(Runtime runtime)
+    /// <summary>
+    /// Makes both scenes loadable and starts with the loading scene. The first game scene goes to start; any later
+    /// one (after a reset) to the title.
+    /// </summary>
+    public static void Start(Runtime runtime, StartTarget? start = null)
     {
+        var first = start ?? StartTarget.Title;
         runtime.RegisterScene(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build);
-        runtime.RegisterScene(SceneLoader.GameSceneName, Build);
+        runtime.RegisterScene(SceneLoader.GameSceneName, r =>
+        {
+            var scene = Build(r, first);
+            first = StartTarget.Title;
+            return scene;
+        });
         runtime.LoadScene(LoadingSceneBuilder.SceneName);
     }
 }

@@ -17,6 +17,7 @@ public sealed class GameManager : Component
     public const float FactsFadeSeconds = 0.1f;
 
     public Root root = null!;
+    public LevelManager lvl = null!;
 
     /// <summary>Whether fact cards are shown before tours, lists and games.</summary>
     public bool DisplayFacts = true;
@@ -42,7 +43,7 @@ public sealed class GameManager : Component
         int runs = root.pref.GetPref(PlayerCountKey);
         PlayerComingBack = runs + 1;
         root.pref.SavePrefs(PlayerCountKey, PlayerComingBack);
-        StartScreen(false);
+        if (!lvl.TryStartAtTarget()) StartScreen(false);
     }
 
     /// <summary>Puts up the title screen; with checkReiview the review rule may show the review tab instead.</summary>
@@ -50,6 +51,7 @@ public sealed class GameManager : Component
     {
         root.ui.elements.ResetButton.SetActive(true);
         root.ui.elements.HomeButton.SetActive(false);
+        lvl.solar.effects.ChangeSkyBoxDeepSpacePuprle();
         StartButtonPressed = false;
         root.addOns.reportLevelClearedByUser("Start Game");
         stage = GameStage.Start;
@@ -90,17 +92,19 @@ public sealed class GameManager : Component
         OnPlayButtonPressed?.Invoke();
     }
 
-    /// <summary>Tour mode: the title screen leaves, the screen fades to black and the tour's start fact follows.</summary>
+    /// <summary>Tour mode: the portal sequence, the title screen leaves, the screen fades to black, the tour's start fact follows, then the tour or the Solar list.</summary>
     public void StartSolarSystem()
     {
         stage = GameStage.Solar;
-        root.ui.RemoveStartButton(GameStage.Solar, ModeOpened);
+        lvl.StartFirstScreen();
+        root.ui.RemoveStartButton(GameStage.Solar, lvl.solar.AfterSolarFactAction);
     }
 
     /// <summary>Deep-space mode: the title screen leaves, the screen fades to black and a deep-space fact follows.</summary>
     public void StartCosmos()
     {
         stage = GameStage.Cosmos;
+        lvl.StartFirstScreen();
         root.ui.RemoveStartButton(GameStage.Cosmos, ModeOpened);
     }
 

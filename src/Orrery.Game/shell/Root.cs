@@ -1,5 +1,6 @@
 using Orrery.Engine.Core;
 using Orrery.Game.Ads;
+using Orrery.Game.MiniGames;
 using Orrery.Game.Services;
 using Orrery.Game.Tour;
 using Orrery.Game.UI;
@@ -17,6 +18,7 @@ public sealed class Root : Component
 
     public GameManager manager = null!;
     public UiManager ui = null!;
+    public LevelManager lvl = null!;
     public PrefsManager pref = null!;
     public ServiceAddOns addOns = null!;
     public LanguageController lang = null!;
@@ -27,6 +29,9 @@ public sealed class Root : Component
     public Pool pool = null!;
     public CamManager cam = null!;
     public SpaceShipHandler SpaceShip = null!;
+    public MiniGameManager mini = null!;
+    public CosmosManager cosmos = null!;
+    public ConfitiManager confiti = null!;
 
     protected override void Awake()
     {

@@ -1,6 +1,7 @@
 using Orrery.Engine.Audio;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
+using Orrery.Game.MiniGames;
 
 namespace Orrery.Game.UI;
 
@@ -57,6 +58,19 @@ public sealed class UiElements : Component
 
     public ObjectIntroHandler? IntroHandler;
 
+    /// <summary>The object info card shown before a body's game.</summary>
+    public PlanetInfo planetInfo = null!;
+
+    /// <summary>The gesture panels a game queues when it starts.</summary>
+    public MiniGameInstructions GameInstructions = null!;
+
+    /// <summary>The Solar list and the deep-space list.</summary>
+    public MiniGameList SolarGameList = null!;
+    public MiniGameList Cosmos = null!;
+
+    /// <summary>The layer the level lists live in: over the black-out sheet, under the windows they open.</summary>
+    public SceneObject ListsLayer = null!;
+
     public SceneObject PauseButton = null!;
 
     /// <summary>A marker in the card layer: fact cards are copied under its parent, over the black-out sheet.</summary>
@@ -66,6 +80,14 @@ public sealed class UiElements : Component
     public SceneObject HomeButton = null!;
 
     public ReviewTab? review;
+
+    // The HUD widgets the games share.
+    public ShootButtonLoader Shoot = null!;
+    public MiddleTopLoader ObjectiveButton = null!;
+    public RetryObject Retry = null!;
+    public RetryObject CompletedLevel = null!;
+    public TimerButton Timer = null!;
+    public InGameBarFilling barfill = null!;
 
     // The shell's own additions: the mode panel's labels and the pause panel.
     public UiText ModeTitleText = null!;

@@ -89,6 +89,15 @@ public static class UiScene
         BuildEndTourButton(canvasObject, elements);
         keys.windows.Add(BuildResetWindow(canvasObject, root, elements));
 
+        var blackOut = FullScreen(canvasObject, "BlackOut");
+        elements.BlackOut = blackOut.AddComponent<UiImage>();
+        elements.BlackOut.Color = Clear;
+        elements.BlackOut.RaycastTarget = true;
+        blackOut.SetActive(false);
+
+        // The level lists come up over the black-out sheet; the notices and windows they open draw over them.
+        elements.ListsLayer = FullScreen(canvasObject, "Lists");
+
         var notices = NoticesScene.Build(canvasObject, root);
         elements.IntroHandler = notices.IntroHandler;
         elements.UpdateMessageText = notices.UpdateMessageText;
@@ -98,12 +107,6 @@ public static class UiScene
         root.windowBridge = notices.WindowBridge;
         keys.windows.Add(notices.OpenLevelRewardAd);
         keys.windows.Add(notices.FailureWindow);
-
-        var blackOut = FullScreen(canvasObject, "BlackOut");
-        elements.BlackOut = blackOut.AddComponent<UiImage>();
-        elements.BlackOut.Color = Clear;
-        elements.BlackOut.RaycastTarget = true;
-        blackOut.SetActive(false);
 
         // Cards are copied next to this marker, so they draw over the black-out sheet.
         var cardLayer = FullScreen(canvasObject, "FactCards");

@@ -41,7 +41,7 @@ public class ServiceAddOnsTests
         addOns.SetupRewadAd(() => done++, () => failed++);
         Assert.Equal(0, done);
         addOns.ShowRewardAd("Open");
-        addOns.ShowRewardAd("ClearLevel");
+        addOns.ShowRewardAd("Open");
         game.Step(19);
         Assert.Equal(0, done);
         game.Step(2);

@@ -14,7 +14,9 @@ public class RewardWindowTests
         using var game = new GameHarness().LoadSettled();
         var bridge = game.Root.windowBridge;
         int rewarded = 0;
-        game.Root.addOns.SetupRewadAd(() => rewarded++, () => { });
+        // The failure window's video grants the skip stored by CatchActions; the unlock window's, the reward callback.
+        if (afterFailure) game.Root.addOns.CatchActions(() => rewarded++, () => { });
+        else game.Root.addOns.SetupRewadAd(() => rewarded++, () => { });
         UiModalWindow window;
         if (afterFailure)
         {

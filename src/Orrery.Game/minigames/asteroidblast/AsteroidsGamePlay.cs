@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Globalization;
+using Orrery.Engine.Core;
+using Orrery.Engine.Rendering;
+using Orrery.Game.Services;
+
+namespace Orrery.Game.MiniGames.AsteroidBlast;
+
+/// <summary>
+/// The wave spawner: after a start delay it sends waves of asteroids from the spawn points at the Earth, each wave
+/// one asteroid larger and 1.5 s quicker than the one before, and marks the very last asteroid as the one whose
+/// end wins. It also takes the first asteroid that reaches the Earth: the Earth burns, the gun stops, and every
+/// other asteroid falls away.
+/// </summary>
+public sealed class AsteroidsGamePlay : Component
+{
+    /// <summary>Each wave's travel time is this much shorter than the one before...</summary>
+    public const float TravelShortening = 1.5f;
+
+    /// <summary>...but never below this, however many waves there are.</summary>
+    public const float ShortestTravel = 0.5f;
+
+    public const float LittleShakeAmount = 0.035f, LittleShakeDuration = 0.035f;
+    public const float EarthShakeAmount = 0.05f, EarthShakeDuration = 0.1f;
+    public const float EarthHitVolume = 0.5f;
+
+    /// <summary>The burn grows by <see cref="BurnStep"/> every <see cref="BurnTick"/> seconds up to <see cref="BurnEnd"/>.</summary>
+    public const float BurnTick = 0.033f, BurnStep = 0.01f, BurnEnd = 0.5f;
+
+    /// <summary>Language key of the wave label's word.</summary>
+    public const string WaveKey = "AsteroidWave";
+
+    public AsteroidsBlastManager mang = null!;
+
+    /// <summary>Where asteroids appear.</summary>
+    public Transform[] points = [];
+
+    public int NumberOfRocksInWave = 1;
+    public int NumberOfWave = 1;
+
+    /// <summary>Seconds after each spawned asteroid.</summary>
+    public float TimeBetweenSpwan = 1f;
+
+    /// <summary>Seconds after each wave.</summary>
+    public float DelayBetweenWave = 1f;
+
+    public List<Transform> PointsList = new();
+
+    /// <summary>Asteroids in play: flying, or falling after a loss.</summary>
+    public List<RocksMover> CurrentMovers = new();
+
+    /// <summary>The asteroid templates, one drawn at random for each spawn.</summary>
+    public List<RocksMover> RockSample = new();
+
+    /// <summary>Seconds a first-wave asteroid takes to reach the Earth.</summary>
+    public float RockMoveTime = 10f;
+
+    public float RockMoveTimeInGame;
+    public float NumberOfRocksInWaveInGame;
+    public CamShake shake = null!;
+
+    /// <summary>The Earth's material; its "_Progress" is how far the Earth has burnt.</summary>
+    public Material earthMat = null!;
+
+    /// <summary>Shows the seconds before the first wave, then which wave is coming.</summary>
+    public TextLabel3D? waveText;
+
+    private static readonly string[] Seconds = ["", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    private readonly WaitSeconds _countWait = new(1f);
+    private readonly WaitSeconds _spawnWait = new(1f);
+    private readonly WaitSeconds _waveWait = new(1f);
+    private readonly WaitSeconds _burnWait = new(BurnTick);
+    private string[] _waveTexts = [];
+
+    protected override void Awake()
+    {
+        earthMat.EnableKeyword(Material.ProgressKeyword);
+        earthMat.SetFloat(Material.ProgressProperty, 0f);
+    }
+
+    /// <summary>
+    /// A fresh attempt: what is left of the last one goes (asteroids, burn), and the waves start after
+    /// startDelay seconds.
+    /// </summary>
+    public void StartGamePlay(float startDelay)
+    {
+        StopRoutine(nameof(StartGamePlayIE));
+        StopRoutine(nameof(ChangeBurnOut));
+        ClearMovers();
+        mang.EarthBurnOut.SetActive(false);
+        earthMat.SetFloat(Material.ProgressProperty, 0f);
+        PointsList.Clear();
+        PointsList.AddRange(points);
+        StartRoutine(nameof(StartGamePlayIE), startDelay);
+    }
+
+    private IEnumerator StartGamePlayIE(float startDelay)
+    {
+        yield return null;
+        mang.missiles.StartShooting(startDelay * 0.5f);
+        // The delay runs down in whole seconds on the label, so the player sees when the first wave comes.
+        float left = startDelay;
+        while (left > 0f)
+        {
+            ShowText(CountText(left));
+            _countWait.Seconds = left - MathF.Ceiling(left) + 1f;
+            yield return _countWait;
+            left -= _countWait.Seconds;
+        }
+
+        RockMoveTimeInGame = RockMoveTime;
+        NumberOfRocksInWaveInGame = NumberOfRocksInWave;
+        _spawnWait.Seconds = TimeBetweenSpwan;
+        _waveWait.Seconds = DelayBetweenWave;
+        var random = Random;
+        for (int j = 0; j < NumberOfWave; j++)
+        {
+            ShowText(WaveText(j));
+            bool lastWave = j == NumberOfWave - 1;
+            for (int i = 0; i < NumberOfRocksInWaveInGame; i++)
+            {
+                var rock = Spawn(random.Range(0, RockSample.Count), random.Range(0, PointsList.Count));
+                // Marked as it appears: an asteroid destroyed before the wave's last pause still wins.
+                if (lastWave && i + 1 >= NumberOfRocksInWaveInGame) rock.lastAsteroid = true;
+                rock.StartMovement(mang.Earth.Transform, this, RockMoveTimeInGame);
+                yield return _spawnWait;
+            }
+            NumberOfRocksInWaveInGame += 1f;
+            RockMoveTimeInGame = MathF.Max(RockMoveTimeInGame - TravelShortening, ShortestTravel);
+            yield return _waveWait;
+        }
+    }
+
+    private RocksMover Spawn(int template, int point)
+    {
+        var copy = ObjectCopier.Instantiate(RockSample[template].Owner, mang.Parent);
+        copy.Transform.Position = PointsList[point].Position;
+        copy.SetActive(true);
+        var rock = copy.GetComponent<RocksMover>()!;
+        rock.parent = this;
+        CurrentMovers.Add(rock);
+        return rock;
+    }
+
+    /// <summary>An asteroid broke up: a small shake, and it is out of play.</summary>
+    public void RemoveThis(RocksMover r)
+    {
+        shake.LitleShake(LittleShakeAmount, LittleShakeDuration);
+        CurrentMovers.Remove(r);
+    }
+
+    /// <summary>The asteroid marked last is gone: celebration, the gun stops, and the manager reports the win.</summary>
+    public void GameComplete()
+    {
+        if (!mang.reportGameComplete()) return;
+        mang.root.confiti.PlayEffect("Canon", false, 5);
+        mang.missiles.StopShooting();
+    }
+
+    /// <summary>
+    /// ro reached the Earth. The first time in a run this loses: the Earth burns, spawning and the gun stop and
+    /// the other asteroids fall away. Once the run is decided an asteroid reaching the Earth changes nothing.
+    /// </summary>
+    public void AsteroidHit(RocksMover ro)
+    {
+        CurrentMovers.Remove(ro);
+        if (!mang.GameOver()) return;
+        StartRoutine(nameof(ChangeBurnOut));
+        shake.ShakeCamera(EarthShakeAmount, EarthShakeDuration);
+        mang.root.audioM.playAudio("FireExplosion", EarthHitVolume, false);
+        StopRoutine(nameof(StartGamePlayIE));
+        mang.missiles.GameOver();
+        StopAndDrop();
+    }
+
+    /// <summary>Stops spawning for good in this attempt (the launcher's restart).</summary>
+    public void StopSpawning() => StopRoutine(nameof(StartGamePlayIE));
+
+    /// <summary>Every asteroid in play stops and falls away.</summary>
+    public void StopAndDrop()
+    {
+        for (int i = 0; i < CurrentMovers.Count; i++) CurrentMovers[i].StopMovementAndDrop();
+    }
+
+    private void ClearMovers()
+    {
+        for (int i = 0; i < CurrentMovers.Count; i++)
+        {
+            var rock = CurrentMovers[i];
+            if (rock != null) rock.Owner.Destroy();
+        }
+        CurrentMovers.Clear();
+    }
+
+    private IEnumerator ChangeBurnOut()
+    {
+        mang.EarthBurnOut.SetActive(true);
+        earthMat.SetFloat(Material.ProgressProperty, 0f);
+        float value = 0f;
+        while (value < BurnEnd)
+        {
+            yield return _burnWait;
+            earthMat.SetFloat(Material.ProgressProperty, value);
+            value += BurnStep;
+        }
+    }
+
+    private void ShowText(string text)
+    {
+        if (waveText != null) waveText.Text = text;
+    }
+
+    private static string CountText(float secondsLeft)
+    {
+        int whole = (int)MathF.Ceiling(secondsLeft);
+        return whole < Seconds.Length ? Seconds[whole] : whole.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // Made once per wave count and language, so a wave's start allocates nothing.
+    private string WaveText(int wave)
+    {
+        if (_waveTexts.Length != NumberOfWave)
+        {
+            string word = mang.root.lang.CurrentLanguage[WaveKey];
+            _waveTexts = new string[NumberOfWave];
+            for (int j = 0; j < NumberOfWave; j++)
+                _waveTexts[j] = string.Create(CultureInfo.InvariantCulture, $"{word} {j + 1} / {NumberOfWave}");
+        }
+        return _waveTexts[wave];
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using Orrery.Engine.Core;
+using Orrery.Engine.Maths;
+using Orrery.Engine.Physics;
+using Orrery.Engine.Rendering;
+
+namespace Orrery.Game.MiniGames.NuclearFusion;
+
+/// <summary>
+/// The aim line: every frame it casts the loaded atom's path against the reflecting surfaces, bouncing up to four
+/// times, places a bounce marker at each hit turned to the bounced direction, and draws the six-point line
+/// through them. <see cref="PointsList"/> holds the markers an atom launched now would visit.
+/// </summary>
+public sealed class PathDeciderAtom : Component
+{
+    /// <summary>How far each aim ray reaches.</summary>
+    public const float RayLength = 50f;
+
+    public const int LinePoints = 6;
+
+    /// <summary>Surfaces the aim rays hit and bounce off.</summary>
+    public int targetMask;
+
+    /// <summary>The aim line (six points, world space): the loaded atom's.</summary>
+    public LineRenderer ExpectedPath = null!;
+
+    /// <summary>Origin and direction of the first ray.</summary>
+    public Transform raycaster = null!;
+
+    public Transform reflector1 = null!;
+    public Transform reflector2 = null!;
+    public Transform reflector3 = null!;
+    public Transform reflector4 = null!;
+
+    /// <summary>Never placed: four bounces are the most the line shows.</summary>
+    public Transform? reflector5;
+
+    /// <summary>Where the line ends when a ray finds nothing: the atom's own end marker, then one ahead of each bounce marker.</summary>
+    public Transform PseudoForward1 = null!;
+    public Transform PseudoForward2 = null!;
+    public Transform PseudoForward3 = null!;
+    public Transform PseudoForward4 = null!;
+    public Transform PseudoForward5 = null!;
+
+    /// <summary>The bounce markers the atom will visit, in order.</summary>
+    public List<Transform> PointsList = new();
+
+    /// <summary>(Re)starts the line for the atom the fields now point at.</summary>
+    public void StartRayPath()
+    {
+        StopRoutine(nameof(StartRayPathIE));
+        for (int i = 0; i < LinePoints; i++) ExpectedPath.SetPosition(i, Vector3.Zero);
+        StartRoutine(nameof(StartRayPathIE));
+    }
+
+    /// <summary>Stops the line; its first four points go to the origin.</summary>
+    public void StopartRayPath()
+    {
+        StopRoutine(nameof(StartRayPathIE));
+        if (ExpectedPath == null) return;
+        for (int i = 0; i < 4; i++) ExpectedPath.SetPosition(i, Vector3.Zero);
+    }
+
+    private IEnumerator StartRayPathIE()
+    {
+        PointsList.Clear();
+        while (true)
+        {
+            Trace();
+            yield return null;
+        }
+    }
+
+    private void Trace()
+    {
+        if (ExpectedPath == null || raycaster == null) return;
+        var line = ExpectedPath;
+        var own = line.Transform.Position;
+        if (!Cast(raycaster, out var h1))
+        {
+            PointsList.Clear();
+            line.SetPosition(0, own);
+            Fill(1, PseudoForward1.Position);
+            return;
+        }
+        Mark(reflector1, h1, raycaster.Forward);
+        line.SetPosition(0, own);
+        line.SetPosition(1, h1.Point);
+
+        if (!Cast(reflector1, out var h2))
+        {
+            Forget(reflector2);
+            Forget(reflector3);
+            Forget(reflector4);
+            Fill(2, PseudoForward2.Position);
+            return;
+        }
+        Mark(reflector2, h2, reflector1.Forward);
+        line.SetPosition(2, reflector2.Position);
+        line.SetPosition(3, PseudoForward3.Position);
+
+        if (!Cast(reflector2, out var h3))
+        {
+            Forget(reflector3);
+            Forget(reflector4);
+            Fill(3, PseudoForward3.Position);
+            return;
+        }
+        Mark(reflector3, h3, reflector2.Forward);
+        line.SetPosition(3, reflector3.Position);
+        line.SetPosition(4, PseudoForward4.Position);
+
+        if (!Cast(reflector3, out var h4))
+        {
+            Forget(reflector4);
+            Fill(4, PseudoForward4.Position);
+            return;
+        }
+        Mark(reflector4, h4, reflector3.Forward);
+        line.SetPosition(4, reflector4.Position);
+        line.SetPosition(5, PseudoForward5.Position);
+    }
+
+    private bool Cast(Transform from, out RaycastHit hit) =>
+        Owner.Scene!.Physics.Raycast(from.Position, from.Forward, RayLength, targetMask, out hit, queryTriggers: false);
+
+    /// <summary>Bounce marker at the hit, turned along the direction reflected about the surface.</summary>
+    private void Mark(Transform marker, in RaycastHit hit, Vector3 incoming)
+    {
+        marker.Position = hit.Point;
+        marker.Rotation = MathX.LookRotation(MathX.Reflect(incoming, hit.Normal));
+        if (!PointsList.Contains(marker)) PointsList.Add(marker);
+    }
+
+    private void Forget(Transform marker) => PointsList.Remove(marker);
+
+    private void Fill(int from, Vector3 point)
+    {
+        for (int i = from; i < LinePoints; i++) ExpectedPath.SetPosition(i, point);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Orrery.Engine.Audio;
+using Orrery.Engine.Core;
+using Orrery.Engine.Physics;
+using Orrery.Engine.Rendering;
+using Orrery.Game.Services;
+
+namespace Orrery.Game.MiniGames.NuclearFusion;
+
+/// <summary>
+/// A fuel atom as it is launched: it travels through the bounce markers the aim line showed at the moment of the
+/// shot, then flies on under an impulse along its last bounced direction; 5 seconds after the launch it reports
+/// back to its loader and is destroyed.
+/// </summary>
+public sealed class Striker : Component
+{
+    /// <summary>How long a launched atom lives before the next one loads.</summary>
+    public const float ShotSeconds = 5f;
+
+    // A leg of the path takes its length over forceValue × this (20 units a second with the default force).
+    public const float LegTimeFactor = 1.25f;
+
+    public const float ShootVolume = 1f;
+
+    public RigidBody rgbd = null!;
+
+    /// <summary>The atom has been launched.</summary>
+    public bool shooted;
+
+    /// <summary>The atom's aim line, handed to the predictor while it is loaded.</summary>
+    public LineRenderer first = null!;
+
+    /// <summary>End marker of the aim line when its first ray finds nothing.</summary>
+    public SceneObject endPointLineRenderer = null!;
+
+    /// <summary>The loader that owns this atom.</summary>
+    public AtomStriker StrikerParent = null!;
+
+    public AudioSource sourceAudio = null!;
+    public AtomsElements ele = null!;
+
+    /// <summary>Speed scale of the path and strength of the final impulse.</summary>
+    public float forceValue = 25f;
+
+    /// <summary>Length of the current path leg.</summary>
+    public float distance;
+
+    /// <summary>The bounce markers' positions and rotations at the launch.</summary>
+    public List<Vector3> PointsListPos = new();
+    public List<Quaternion> PointsListRot = new();
+
+    private readonly WaitSeconds _shotWait = new(ShotSeconds);
+    private readonly WaitSeconds _legWait = new(0f);
+
+    protected override void Start()
+    {
+        rgbd = Owner.GetComponent<RigidBody>()!;
+        var e = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(0f, e.Y, 0f);
+    }
+
+    /// <summary>Launches the atom along points (the predictor's bounce markers); a second call does nothing.</summary>
+    public void shoot(List<Transform> points)
+    {
+        if (shooted) return;
+        rgbd ??= Owner.GetComponent<RigidBody>()!;
+        rgbd.IsKinematic = false;
+        rgbd.Velocity = Vector3.Zero;
+        rgbd.Constraints = BodyConstraints.None;
+        rgbd.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotationX;
+        shooted = true;
+        if (first != null) first.Enabled = false;
+        AudioManager.ins.playAudio("AtomShoot", sourceAudio, ShootVolume, false, false);
+        StarMovement(points);
+        StartRoutine(nameof(SpeedCheck));
+    }
+
+    /// <summary>Along the markers when there are any, otherwise straight on along the atom's backward axis.</summary>
+    public void StarMovement(List<Transform> points)
+    {
+        if (points.Count > 0) StartRoutine(StartMovementIE(points));
+        else rgbd.AddForce(-Transform.Forward * forceValue, ForceMode.Impulse);
+    }
+
+    public IEnumerator StartMovementIE(List<Transform> list)
+    {
+        // A snapshot: the predictor moves its markers again for the next atom.
+        PointsListPos.Clear();
+        PointsListRot.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            PointsListPos.Add(list[i].Position);
+            PointsListRot.Add(list[i].Rotation);
+        }
+        for (int i = 0; i < PointsListPos.Count; i++)
+        {
+            distance = Vector3.Distance(Transform.Position, PointsListPos[i]);
+            float legTime = distance / forceValue * LegTimeFactor;
+            TransformAnimations.ins.makeObjMove(Transform, PointsListPos[i], "w", legTime, "l", 0f);
+            _legWait.Seconds = legTime;
+            yield return _legWait;
+            Transform.Rotation = PointsListRot[i];
+        }
+        yield return null;
+        rgbd.AddForce(Transform.Forward * forceValue, ForceMode.Impulse);
+    }
+
+    public IEnumerator SpeedCheck()
+    {
+        yield return _shotWait;
+        StopAllRoutines();
+        StrikerParent.ReportStrikerDone(ele != null && ele.Blasted ? null : Owner);
+        Owner.Destroy();
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Orrery.Engine.Core;
+using Orrery.Engine.Maths;
+using Orrery.Engine.Rendering;
+using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.Services;
+using Orrery.Game.Shell;
+using Orrery.Game.Tour;
+
+namespace Orrery.Game.MiniGames.TunnelTravel;
+
+/// <summary>
+/// The tunnel travel board: seen from just behind and above the ship, a slowly turning tube of rocks runs ahead
+/// to the glowing mouth of the wormhole, and charged particles stream out of it at the ship. The finger steers
+/// the ship from side to side only.
+/// </summary>
+public static class TunnelTravelScene
+{
+    /// <summary>Far from the Solar System model, the title camera and the other boards.</summary>
+    public static readonly Vector3 BoardOrigin = new(-3000f, 0f, 600f);
+
+    /// <summary>
+    /// A particle every 1.3 s at the start, quickening to about one a second by the end: the run is three minutes
+    /// long, so the stream stays thin enough that a first-time player keeps finding gaps.
+    /// </summary>
+    public const float StonesInterval = 1.3f;
+
+    /// <summary>Particles cross the 50 units to the ship in 3.5 to 7 s.</summary>
+    public const float LaunchForce = 14f;
+
+    /// <summary>The lane's half-width: the ship dodges across about four of its widths.</summary>
+    public const float SpawnRange = 4.5f;
+
+    public const float SpawnDistance = 50f;
+
+    private const float SteerHalfWidth = SpawnRange + 0.5f;
+
+    // The tube of rocks around the lane: rings along the tunnel, each ring's rocks evenly round it.
+    private const float TubeRadius = 7.5f;
+    private const int Rings = 22;
+    private const int RocksPerRing = 16;
+    private const float RingSpacing = 3.2f;
+    private const float TubeStart = -10f;
+
+    /// <summary>Degrees per second the tube turns about its length: the wormhole's swirl.</summary>
+    private const float TubeSpin = 9f;
+
+    private static readonly DodgeBoard.Layout Layout = new()
+    {
+        Origin = BoardOrigin,
+        // Low and just behind: the lane runs up the screen into the tunnel's mouth.
+        CameraPosition = new Vector3(0f, 6.5f, -10f),
+        CameraTarget = new Vector3(0f, 0f, 14f),
+        FieldOfView = 62f,
+        // The finger is read anywhere along the lane ahead of the ship; only its x steers.
+        TouchCentre = new Vector2(0f, 12f),
+        TouchSize = new Vector2(2f * SteerHalfWidth, 36f),
+        EdgeMin = new Vector2(-TubeRadius - 4f, -9f),
+        EdgeMax = new Vector2(TubeRadius + 4f, SpawnDistance + 4f),
+        SpawnDistance = SpawnDistance,
+    };
+
+    private static readonly ProceduralTextures Textures = new();
+
+    /// <summary>The body whose game this board is.</summary>
+    public const string GameName = "TunnelTravel";
+
+    /// <summary>Builds the board under the game host of the body among bodies whose game this is; none when it is missing.</summary>
+    public static TunnelTravelManager? Build(Root root, IReadOnlyList<PlanetUnit> bodies)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].AssociatedGameName == GameName) return Build(bodies[i].MiniGameParent, root);
+        }
+        return null;
+    }
+
+    /// <summary>Builds the board under host (the body's game object) and returns its manager.</summary>
+    public static TunnelTravelManager Build(SceneObject host, Root root)
+    {
+        var manager = DodgeBoard.Build<TunnelTravelManager>(host, root, Layout);
+        var spawner = manager.spawnSystem;
+        spawner.NormalSpwan = false;
+        spawner.StonesInterval = StonesInterval;
+        spawner.force = LaunchForce;
+        spawner.StoneSpawanRange = SpawnRange;
+        manager.shipMover.ChangeZ = false;
+
+        var board = manager.ShipPoint.Owner.Parent!;
+        Tube(board);
+        Mouth(board);
+        return manager;
+    }
+
+    /// <summary>Rings of dark rock, warming to violet towards the mouth, turning slowly as one tube.</summary>
+    private static void Tube(SceneObject board)
+    {
+        var tube = board.CreateChild("Tube");
+        var spin = tube.AddComponent<RotateSelfAxis>();
+        spin.zz = TubeSpin;
+        spin.local = true;
+        var meshes = new[] { Meshes.Rock(5, 0.5f, 0.35f), Meshes.Rock(17, 0.5f, 0.3f), Meshes.Rock(29, 0.5f, 0.4f) };
+        var near = new Color(0.3f, 0.3f, 0.36f);
+        var far = new Color(0.42f, 0.25f, 0.6f);
+        var materials = new Material[4];
+        for (int m = 0; m < materials.Length; m++)
+        {
+            var tint = Color.Lerp(near, far, m / (materials.Length - 1f));
+            materials[m] = new Material("TunnelRock") { MainColor = tint, RimColor = new Color(0.6f, 0.4f, 1f, 0.5f), RimPower = 2.5f };
+        }
+        var random = new RandomSource(Rings * RocksPerRing);
+        for (int r = 0; r < Rings; r++)
+        {
+            float z = TubeStart + r * RingSpacing;
+            var material = materials[r * materials.Length / Rings];
+            for (int k = 0; k < RocksPerRing; k++)
+            {
+                // Every other ring is turned half a step, so the rocks interlock instead of lining up in rows.
+                float angle = (k + (r % 2) * 0.5f) / RocksPerRing * MathF.Tau;
+                var rock = tube.CreateChild("TunnelRock");
+                rock.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * TubeRadius, MathF.Sin(angle) * TubeRadius, z);
+                rock.Transform.LocalScale = new Vector3(random.Range(2f, 3.2f));
+                rock.Transform.LocalEulerAngles = new Vector3(random.Range(0f, 360f), random.Range(0f, 360f), random.Range(0f, 360f));
+                rock.AddComponent(new MeshRenderer { Mesh = meshes[(r + k) % meshes.Length], Material = material });
+            }
+        }
+    }
+
+    /// <summary>The wormhole's mouth beyond the spawn line: a violet glow with a hot core the particles pour from.</summary>
+    private static void Mouth(SceneObject board)
+    {
+        var mouth = board.CreateChild("Mouth");
+        mouth.Transform.LocalPosition = new Vector3(0f, 0f, SpawnDistance + 8f);
+        mouth.AddComponent(new SpriteRenderer
+        {
+            Texture = Textures.SoftDisc(),
+            Color = new Color(0.55f, 0.3f, 1f, 0.9f),
+            Size = new Vector2(TubeRadius * 3.2f),
+            Billboard = true,
+            Blend = BlendMode.Additive,
+        });
+        mouth.CreateChild("Core").AddComponent(new SpriteRenderer
+        {
+            Texture = Textures.SoftDisc(),
+            Color = new Color(1f, 0.7f, 0.5f, 0.9f),
+            Size = new Vector2(TubeRadius * 1.1f),
+            Billboard = true,
+            Blend = BlendMode.Additive,
+        });
+        // Sparks drawn into the tunnel past the ship: the speed of the trip.
+        var streaks = mouth.CreateChild("Streaks");
+        streaks.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        streaks.AddComponent(new ParticleSystem
+        {
+            Shape = ParticleShape.Cone,
+            ShapeRadius = TubeRadius * 0.8f,
+            ConeAngle = 3f,
+            EmissionRate = 40f,
+            StartSpeed = 24f,
+            StartLifetime = 3f,
+            StartSize = 0.14f,
+            StartVariation = 0.5f,
+            StartColor = new Color(0.7f, 0.6f, 1f, 0.6f),
+            EndColor = new Color(0.5f, 0.8f, 1f, 0f),
+            Texture = Textures.SoftDisc(),
+            Blend = BlendMode.Additive,
+            MaxParticles = 160,
+        });
+    }
+}

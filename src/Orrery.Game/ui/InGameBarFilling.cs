@@ -1,0 +1,91 @@
+using System.Collections;
+using Orrery.Engine.Canvas;
+using Orrery.Engine.Core;
+using Orrery.Engine.Rendering;
+
+namespace Orrery.Game.UI;
+
+/// <summary>
+/// The progress bar with its caption that some games fill: the fill's width is the bar's value, 0 empty and
+/// <see cref="FullWidth"/> full, and it grows towards its target a little every frame.
+/// </summary>
+public sealed class InGameBarFilling : Component
+{
+    public const float FullWidth = 400f;
+
+    /// <summary>Canvas units the fill grows by each frame.</summary>
+    public const float GrowthPerFrame = 0.5f;
+
+    public const float FadeSeconds = 0.33f;
+
+    public UiManager ui = null!;
+
+    /// <summary>The whole bar.</summary>
+    public SceneObject Parent = null!;
+
+    public UiText BarText = null!;
+    public UiImage Bg = null!;
+    public UiImage Filler = null!;
+
+    /// <summary>The fill; it grows from its left edge.</summary>
+    public UiRect fillerRect = null!;
+
+    /// <summary>The width the fill is growing towards.</summary>
+    public float fillerAmnt;
+
+    /// <summary>Shows the bar empty, with the caption txt, fading in.</summary>
+    public void LoadBar(string txt)
+    {
+        BarText.Text = txt;
+        Parent.SetActive(true);
+        fillerAmnt = 0f;
+        fillerRect.Width = 0f;
+        Fade(1f);
+    }
+
+    /// <summary>Grows the bar by percentage of its full width, measured from the width drawn now.</summary>
+    public void AddFiller(float percentage)
+    {
+        float add = percentage * (FullWidth / 100f);
+        if (fillerRect.Width + add >= FullWidth)
+        {
+            fillerRect.Width = FullWidth;
+            return;
+        }
+        fillerAmnt = fillerRect.Width + add;
+        StopRoutine(nameof(FillFillerIe));
+        StartRoutine(nameof(FillFillerIe));
+    }
+
+    /// <summary>The bar fades out, and a moment later its caption empties and it goes off.</summary>
+    public void UnLoadBar()
+    {
+        StartRoutine(nameof(DisableObjectIe));
+        Fade(0f);
+    }
+
+    private void Fade(float alpha)
+    {
+        var anims = ui.effects.anims;
+        anims.changeColor(Bg, Bg.Color.WithAlpha(alpha), FadeSeconds, "l", 0f);
+        anims.changeColor(Filler, Filler.Color.WithAlpha(alpha), FadeSeconds, "l", 0f);
+        anims.changeColor(BarText, BarText.Color.WithAlpha(alpha), FadeSeconds, "l", 0f);
+    }
+
+    private IEnumerator FillFillerIe()
+    {
+        // Checked at once, grown from the next frame on: a second call in the same frame measures from the drawn width.
+        while (fillerRect.Width < fillerAmnt)
+        {
+            yield return null;
+            if (fillerRect.Width < fillerAmnt) fillerRect.Width += GrowthPerFrame;
+        }
+    }
+
+    private IEnumerator DisableObjectIe()
+    {
+        yield return new WaitSeconds(FadeSeconds);
+        BarText.Text = "";
+        Parent.SetActive(false);
+    }
+}

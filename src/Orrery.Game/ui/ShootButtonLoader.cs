@@ -1,0 +1,51 @@
+using System.Collections;
+using System.Numerics;
+using Orrery.Engine.Canvas;
+using Orrery.Engine.Core;
+using Orrery.Game.Services;
+
+namespace Orrery.Game.UI;
+
+/// <summary>The fire button that slides up from the bottom edge while a game lets the player shoot.</summary>
+public sealed class ShootButtonLoader : Component
+{
+    public const float SlideSeconds = 0.33f;
+
+    public static readonly Vector3 Shown = new(0f, 50f, 0f);
+    public static readonly Vector3 Away = new(0f, -350f, 0f);
+
+    public UiRect rect = null!;
+    public UiImage ButtonImage = null!;
+
+    /// <summary>The games add their fire action to its press listeners.</summary>
+    public UiButton ShootButton = null!;
+
+    /// <summary>False while the button is shown.</summary>
+    public bool In = true;
+
+    /// <summary>The button slides up, and stays on even when a hide with switch-off is still pending.</summary>
+    public void ShowButton()
+    {
+        // As with the objective tab: a retry's unload must not switch off the button its load just showed.
+        StopRoutine(nameof(OffObject));
+        ShootButton.Owner.SetActive(true);
+        In = false;
+        TransformAnimations.ins.makeObjMove(rect, Shown, SlideSeconds, "l", 0f);
+    }
+
+    /// <summary>The button slides down; with off it is also unwired and switched off as it leaves.</summary>
+    public void HideButton(bool off)
+    {
+        In = true;
+        TransformAnimations.ins.makeObjMove(rect, Away, SlideSeconds, "l", 0f);
+        if (!off) return;
+        ShootButton.OnClick.RemoveAll();
+        StartRoutine(nameof(OffObject), ShootButton.Owner);
+    }
+
+    private IEnumerator OffObject(SceneObject obj)
+    {
+        yield return new WaitSeconds(SlideSeconds);
+        obj.SetActive(false);
+    }
+}

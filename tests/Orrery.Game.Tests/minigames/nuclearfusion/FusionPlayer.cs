@@ -1,0 +1,181 @@
+using System.Numerics;
+using Orrery.Engine.Canvas;
+using Orrery.Engine.Core;
+using Orrery.Engine.Physics;
+using Orrery.Engine.Rendering;
+using Orrery.Game.MiniGames.NuclearFusion;
+using Orrery.Game.Shell;
+using Orrery.Game.Tour;
+using Orrery.Game.UI;
+
+namespace Orrery.Game.Tests.MiniGames.NuclearFusion;
+
+/// <summary>
+/// Plays the fusion game as a player does: starts the run straight in a body's game (the desktop's
+/// "--goto game:Body"), dismisses the instruction panels by their buttons, swipes on the board through the pointer, reads the aim line and the counter the screen
+/// shows, and fires with the fire button.
+/// </summary>
+internal sealed class FusionPlayer
+{
+    // A swipe moves the pointer this far (world units on the board) per frame: small steps keep each frame's
+    // turn a couple of degrees.
+    private const float SwipeStep = 0.15f;
+
+    // Where swipes are made: the middle of the board, clear of the objective tab and the fire button.
+    private static readonly Vector3 SwipeSpot = new(-1.5f, 0f, 1.5f);
+
+    private readonly GameHarness _h;
+
+    /// <summary>A run started in the game of bodyName, its first frame done.</summary>
+    public static (GameHarness Game, FusionPlayer Player) Start(string bodyName)
+    {
+        var h = new GameHarness(start: new StartTarget(StartTargetKind.Game, bodyName)).LoadGame();
+        return (h, new FusionPlayer(h, bodyName));
+    }
+
+    public FusionPlayer(GameHarness h, string bodyName)
+    {
+        _h = h;
+        var units = new List<PlanetUnit>();
+        h.Scene.FindComponents(units, includeInactive: true);
+        Unit = units.Single(u => u.name == bodyName);
+        Host = Unit.MiniGameParent;
+    }
+
+    public PlanetUnit Unit { get; }
+
+    public SceneObject Host { get; }
+
+    public Camera Camera => Host.FindInChildren("TouchCam")!.GetComponent<Camera>()!;
+
+    public Vector3 BoardOrigin => Host.FindChild("Board")!.Transform.Position;
+
+    /// <summary>The gold core on the board and its radius.</summary>
+    public SceneObject Core => Host.FindInChildren("Core")!;
+
+    public float CoreRadius => Core.GetComponent<SphereCollider>()!.Radius;
+
+    /// <summary>What the 3D counter shows.</summary>
+    public string Counter => Host.FindInChildren("Counter")!.GetComponent<TextLabel3D>()!.Text;
+
+    /// <summary>The white dwarf's current size (its scale).</summary>
+    public float DwarfSize => Host.FindInChildren("WhiteDwarf")!.Transform.LocalScale.X;
+
+    public bool BoardShown => Host.FindChild("Board")!.ActiveInHierarchy;
+
+    public ShootButtonLoader Shoot => _h.Root.ui.elements.Shoot;
+
+    /// <summary>The atom waiting at the launch line: the one whose aim line is drawn.</summary>
+    public SceneObject? LoadedAtom
+    {
+        get
+        {
+            var atoms = Host.FindChild("Atoms")!;
+            if (!atoms.ActiveInHierarchy) return null;
+            foreach (var atom in atoms.Children)
+            {
+                var line = atom.GetComponentInChildren<LineRenderer>();
+                if (atom.IsAlive && line is { Enabled: true }) return atom;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The atoms on the board, loaded, flying or spent.</summary>
+    public IReadOnlyList<SceneObject> Atoms => Host.FindChild("Atoms")!.Children.Where(a => a.IsAlive).ToList();
+
+    /// <summary>The aim line's six points, as drawn.</summary>
+    public Vector3[] Line => LoadedAtom!.GetComponentInChildren<LineRenderer>()!.Positions.ToArray();
+
+    /// <summary>The failure offer's window (its cancel retries).</summary>
+    public UiModalWindow FailureWindow => _h.Root.windowBridge.videoAds.myModalWindow;
+
+    /// <summary>Presses each instruction panel as it comes up (the horizontal one, then the vertical one).</summary>
+    public void DismissInstructions()
+    {
+        var overlay = _h.Root.ui.elements.GameInstructions;
+        foreach (var panel in new[] { overlay.InstructionHorizontal, overlay.InstructionVertical })
+        {
+            for (int i = 0; i < 240 && !panel.button.IsActiveAndEnabled; i++) _h.Step();
+            Assert.True(panel.button.IsActiveAndEnabled, "the instruction panel did not come up");
+            _h.Press(panel.button);
+        }
+    }
+
+    public void Fire() => _h.Press(Shoot.ShootButton);
+
+    /// <summary>Screen pixel of a point on the board, given relative to the board's centre.</summary>
+    public Vector2 ScreenOf(Vector3 boardPoint)
+    {
+        var s = Camera.WorldToScreenPoint(BoardOrigin + boardPoint);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Drags the pointer from one board point to another in small steps, then lifts it.</summary>
+    public void Swipe(Vector3 from, Vector3 to)
+    {
+        int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / SwipeStep));
+        _h.Input.PointerPosition = ScreenOf(from);
+        _h.Input.PointerHeld = true;
+        _h.Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            _h.Input.PointerPosition = ScreenOf(Vector3.Lerp(from, to, i / (float)steps));
+            _h.Step();
+        }
+        _h.Input.PointerHeld = false;
+        _h.Step();
+    }
+
+    /// <summary>A sideways swipe of dx board units (positive: to the right).</summary>
+    public void SwipeSideways(float dx) => Swipe(SwipeSpot, SwipeSpot + new Vector3(dx, 0f, 0f));
+
+    /// <summary>An up-and-down swipe of dz board units (positive: up the screen).</summary>
+    public void SwipeUpDown(float dz) => Swipe(SwipeSpot, SwipeSpot + new Vector3(0f, 0f, dz));
+
+    /// <summary>Index of the first line point that lies on the core's surface, or −1 when the line misses it.</summary>
+    public int LineEndOnCore()
+    {
+        var line = Line;
+        var core = Core.Transform.Position;
+        for (int i = 1; i < line.Length; i++)
+        {
+            if (MathF.Abs(Vector3.Distance(line[i], core) - CoreRadius) < 0.05f) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Turns and slides the loaded atom, as a player hunting with the aim line does, until the line ends on the
+    /// core; true when it does.
+    /// </summary>
+    public bool AimAtCore()
+    {
+        // Sweep the whole turn from one end of the range to the other at each of a few places on the line.
+        float[] slides = [0f, 3f, -6f, 9f, -12f, 15f];
+        foreach (float slide in slides)
+        {
+            if (LoadedAtom == null) return false;
+            if (slide != 0f) SwipeUpDown(slide);
+            if (LineEndOnCore() > 0) return true;
+            SwipeSideways(-16f);
+            for (int step = 0; step < 50 && LoadedAtom != null; step++)
+            {
+                if (LineEndOnCore() > 0) return true;
+                SwipeSideways(0.3f);
+            }
+        }
+        return LoadedAtom != null && LineEndOnCore() > 0;
+    }
+
+    /// <summary>Steps until an atom other than current waits at the launch line, at most seconds.</summary>
+    public void WaitForNextAtom(SceneObject? current, float seconds = 7f)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            var loaded = LoadedAtom;
+            if (loaded != null && loaded != current) return;
+            _h.Step();
+        }
+    }
+}

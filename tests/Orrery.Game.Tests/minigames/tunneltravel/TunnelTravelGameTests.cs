@@ -1,0 +1,79 @@
+using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.TunnelTravel;
+using Orrery.Game.Tests.MiniGames.AsteroidEscape;
+
+namespace Orrery.Game.Tests.MiniGames.TunnelTravel;
+
+public class TunnelTravelGameTests
+{
+    private const string Body = DodgeGameTests.Wormhole;
+
+    /// <summary>The clock's 181 one-second steps, the 4 s wind-down and some spare.</summary>
+    private const float WholeRun = 181f + 4f + 3f;
+
+    [Fact]
+    public void Dodging_the_particles_until_zero_wins_four_seconds_later_without_a_report_or_a_celebration()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DodgePilot(game, Body) { HalfWidth = TunnelTravelScene.SpawnRange };
+        pilot.Launch();
+        pilot.DismissInstruction();
+
+        var labels = new List<string>();
+        bool celebrated = false;
+        float zeroAt = -1f, elapsed = 0f;
+        bool won = pilot.DodgeUntil(() =>
+        {
+            elapsed += GameHarness.Frame;
+            if (pilot.LabelShown && pilot.Label != "" && (labels.Count == 0 || labels[^1] != pilot.Label)) labels.Add(pilot.Label);
+            if (zeroAt < 0f && pilot.Label == "00:00") zeroAt = elapsed;
+            foreach (var burst in game.Root.confiti.partilceList) celebrated |= burst.IsPlaying;
+            return game.LogLines.Lines.Any(l => l.Message == "Success Game Complete");
+        }, WholeRun);
+
+        Assert.True(won, $"the pilot survived to {(labels.Count > 0 ? labels[^1] : "nothing")}");
+        Assert.True(pilot.ShipShown);
+        Assert.Equal("03:00", labels[0]);
+        Assert.Equal("00:00", labels[^1]);
+        Assert.Equal(181, labels.Count);
+        Assert.InRange(elapsed - zeroAt, TunnelTravelManager.WindDownSeconds - 0.1f, TunnelTravelManager.WindDownSeconds + 0.1f);
+        Assert.False(celebrated, "the tunnel has no celebration");
+        Assert.Equal("F", game.Root.cosmos.mini.LevelStatus[game.Root.cosmos.ele.IndexOf(Body)]);
+        // The launcher reports the game's opening and completion; the game itself sends no level reports.
+        Assert.Equal(1, pilot.ReportCount("TunnelTravel Complete"));
+        Assert.DoesNotContain(pilot.Reports, e => e.Name.EndsWith(Body, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_clock_shows_real_seconds_from_one_second_after_loading_and_quickens_the_particles()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DodgePilot(game, Body);
+        var spawner = pilot.Host.GetComponent<AsteroidSpawnMechanism>()!;
+        Assert.False(spawner.NormalSpwan, "the tunnel throws charged particles");
+        pilot.Launch();
+        game.StepSeconds(0.9f);
+        Assert.Equal("", pilot.Label);
+        game.StepSeconds(0.2f);
+        Assert.Equal("03:00", pilot.Label);
+
+        pilot.DismissInstruction();
+        game.Root.lvl.ReStartMiniGame();
+        Assert.True(pilot.DodgeUntil(() => pilot.Label == "03:00", 2.5f));
+        Assert.True(pilot.DodgeUntil(() => pilot.Label == "02:51", 12f));
+        Assert.Equal(TunnelTravelScene.StonesInterval - 10 * TunnelTravelManager.CountdownIntervalStep, spawner.StonesIntervalInGame, 4);
+    }
+
+    [Fact]
+    public void A_charged_particle_grows_in_to_its_flight_size()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DodgePilot(game, Body);
+        pilot.Launch();
+        pilot.DismissInstruction();
+        var particle = Assert.Single(pilot.Stones());
+        Assert.True(particle.Transform.LocalScale.X < AsteroidSpawnMechanism.ChargedParticleScale.X);
+        game.StepSeconds(AsteroidSpawnMechanism.ChargedParticleGrowSeconds + 0.05f);
+        Assert.Equal(AsteroidSpawnMechanism.ChargedParticleScale, particle.Transform.LocalScale);
+    }
+}
