@@ -100,15 +100,13 @@ public sealed class GameManager : Component
         root.ui.RemoveStartButton(GameStage.Solar, lvl.solar.AfterSolarFactAction);
     }
 
-    /// <summary>Deep-space mode: the title screen leaves, the screen fades to black and a deep-space fact follows.</summary>
+    /// <summary>Deep-space mode: the title screen leaves, the screen fades to black, a deep-space fact follows, then the deep-space list.</summary>
     public void StartCosmos()
     {
         stage = GameStage.Cosmos;
         lvl.StartFirstScreen();
-        root.ui.RemoveStartButton(GameStage.Cosmos, ModeOpened);
+        root.ui.RemoveStartButton(GameStage.Cosmos, lvl.cosmos.LoadCosmosIntial);
     }
-
-    private void ModeOpened() => Log.Info($"{stage} mode opened");
 
     public void ToggleFacts()
     {

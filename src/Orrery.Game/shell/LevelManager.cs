@@ -129,8 +129,13 @@ public sealed class LevelManager : Component
                 return false;
             case StartTargetKind.Tour:
                 manager.stage = GameStage.Solar;
-                // The title's side panel waits at the bottom edge; play would have put it away.
-                root.ui.effects.RipOffSidePortal();
+                // No title screen: its labels are filled as it would fill them, its heading stays away, and its side
+                // panel, waiting at the bottom edge, is put away as play would put it.
+                var ui = root.ui;
+                ui.wordsAssigner.LoadStartScreen();
+                ui.elements.Title.Owner.SetActive(false);
+                ui.elements.companyName.Owner.SetActive(false);
+                ui.effects.RipOffSidePortal();
                 solar.LoadSolarSystem();
                 return true;
             default:

@@ -255,10 +255,10 @@ public static class TourScene
         stars.ConeAngle = 12f;
         stars.StartSpeed = StarStreamSpeed;
         stars.StartLifetime = StarStreamLifetime;
-        stars.StartSize = 0.14f;
+        stars.StartSize = 0.2f;
         stars.StartVariation = 0.5f;
         stars.EndSizeFactor = 1.6f;
-        stars.StartColor = new Color(0.8f, 0.9f, 1f, 0.2f);
+        stars.StartColor = new Color(0.8f, 0.9f, 1f, 0.45f);
         stars.EndColor = new Color(0.9f, 0.95f, 1f, 1f);
         stars.EmissionRate = StarStreamRate;
         stars.Texture = PlanetSurfaces.Glow();

@@ -111,19 +111,19 @@ public static class CardArt
                 color = Ripples(color, p, tip, s, 1);
                 break;
             case VerticalFullSide:
-            {
-                // A screen with its right half lit: the swipe runs the whole height of that side.
-                var screenCentre = new Vector2(c.X, size.Y * 0.52f);
-                var half = new Vector2(115f, 140f) * s;
-                float frame = RoundBox(p, screenCentre, half, 22f * s);
-                if (p.X > screenCentre.X && frame < 0f) color = Over(color, ScreenTint, Coverage(frame));
-                color = Over(color, Cyan, Coverage(MathF.Abs(frame) - 3f * s));
-                tip = new Vector2(screenCentre.X + half.X * 0.5f, screenCentre.Y - 40f * s);
-                float arrowX = screenCentre.X + half.X + 38f * s;
-                color = Arrow(color, p, new Vector2(arrowX, screenCentre.Y - half.Y), new Vector2(arrowX, screenCentre.Y + half.Y), s * 0.8f);
-                color = Ripples(color, p, tip, s * 0.8f, 1);
-                return Hand(color, p, tip, s * 0.8f);
-            }
+                {
+                    // A screen with its right half lit: the swipe runs the whole height of that side.
+                    var screenCentre = new Vector2(c.X, size.Y * 0.52f);
+                    var half = new Vector2(115f, 140f) * s;
+                    float frame = RoundBox(p, screenCentre, half, 22f * s);
+                    if (p.X > screenCentre.X && frame < 0f) color = Over(color, ScreenTint, Coverage(frame));
+                    color = Over(color, Cyan, Coverage(MathF.Abs(frame) - 3f * s));
+                    tip = new Vector2(screenCentre.X + half.X * 0.5f, screenCentre.Y - 40f * s);
+                    float arrowX = screenCentre.X + half.X + 38f * s;
+                    color = Arrow(color, p, new Vector2(arrowX, screenCentre.Y - half.Y), new Vector2(arrowX, screenCentre.Y + half.Y), s * 0.8f);
+                    color = Ripples(color, p, tip, s * 0.8f, 1);
+                    return Hand(color, p, tip, s * 0.8f);
+                }
             default:
                 color = Ripples(color, p, tip, s, 3);
                 break;

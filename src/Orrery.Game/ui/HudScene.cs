@@ -67,7 +67,6 @@ public static class HudScene
     private static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
     private static readonly Color PrimaryFill = new(0.09f, 0.5f, 0.72f, 1f);
     private static readonly Color FireFill = new(0.08f, 0.42f, 0.72f, 0.96f);
-    private static readonly Color BarNavy = new(0.05f, 0.09f, 0.22f, 0f);
     private static readonly Color Gold = new(1f, 0.8f, 0.28f, 1f);
     private static readonly Color Pink = new(1f, 0.42f, 0.72f, 1f);
     private static readonly Color Green = new(0.5f, 1f, 0.55f, 1f);
@@ -128,8 +127,10 @@ public static class HudScene
         bar.BarText.Color = Color.White.WithAlpha(0f);
 
         var track = Rect(parent.Owner, "Bg", new Vector2(0f, -20f), BarTrackSize);
-        bar.Bg = Face(track.Owner, BarNavy, BarTrackSize.Y * 0.5f);
-        bar.Bg.OutlineColor = Cyan;
+        // A drawn track, so its cyan edge fades with it.
+        bar.Bg = track.Owner.AddComponent<UiImage>();
+        bar.Bg.Sprite = HudArt.ButtonFace("BarTrack", (int)BarTrackSize.X, (int)BarTrackSize.Y, BarTrackSize.Y * 0.5f, CardNavy, Cyan, AccentWidth);
+        bar.Bg.Color = Color.White.WithAlpha(0f);
         var fill = Rect(track.Owner, "Filler", new Vector2(-InGameBarFilling.FullWidth * 0.5f, 0f), new Vector2(0f, FillHeight));
         // The fill grows from its left edge.
         fill.Pivot = new Vector2(0f, 0.5f);

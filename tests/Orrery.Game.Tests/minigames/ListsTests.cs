@@ -202,4 +202,39 @@ public class ListsTests
         Assert.False(game.Root.ui.elements.LevelScreen.Owner.ActiveSelf);
         Assert.True(ListOf(game, solar).parent.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Deep_space_mode_opens_the_deep_space_list_once_the_screen_is_black()
+    {
+        using var game = new GameHarness().LoadSettled();
+        var manager = game.Root.manager;
+        manager.HideFacts();
+        manager.AddCosmosSystem();
+        manager.PlayButtonPressed();
+        game.StepSeconds(game.Root.ui.delayBlackOutStartScreen);
+        Assert.False(game.Root.ui.elements.Cosmos.parent.ActiveSelf);
+        game.StepSeconds(1.1f);
+        Assert.Equal(GameStage.Cosmos, manager.stage);
+        Assert.True(game.Root.ui.elements.Cosmos.parent.ActiveInHierarchy);
+        Assert.False(game.Root.ui.elements.SolarGameList.parent.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(BothLists))]
+    public void The_completed_level_screen_leads_back_to_the_list_the_game_came_from(bool solar)
+    {
+        using var game = new GameHarness().LoadSettled();
+        game.Root.manager.stage = solar ? GameStage.Solar : GameStage.Cosmos;
+        game.Root.mini.loadedUnit = solar ? game.Root.lvl.solar.planets.PlanetList[0] : game.Root.cosmos.ele.CosmosUnits[0];
+        game.Root.mini.ReportLevelComplete();
+        var screen = game.Root.ui.elements.CompletedLevel;
+        game.StepSeconds(0.5f);
+        Assert.False(ListOf(game, solar).parent.ActiveSelf);
+
+        game.Press(screen.RetryButton);
+        Assert.True(ListOf(game, solar).parent.ActiveInHierarchy);
+        Assert.False(ListOf(game, !solar).parent.ActiveSelf);
+        game.StepSeconds(MiniGameList.FadeSeconds + 0.05f);
+        Assert.True(Badged(ListOf(game, solar).ItemList[0]));
+    }
 }

@@ -298,7 +298,8 @@ public class TourTests
         Assert.True(root.cam.SolarCam.Owner.ActiveSelf);
         Assert.False(root.cam.StartScreen.Owner.ActiveSelf);
         game.StepSeconds(5f);
-        Assert.Equal("", root.ui.elements.Title.Text);
+        Assert.False(root.ui.elements.Title.Owner.ActiveInHierarchy);
+        Assert.Equal(root.lang.CurrentLanguage["EndTour"], root.ui.elements.EndTourText.Text);
         Assert.False(root.ui.elements.LevelScreen.Owner.ActiveSelf);
         Assert.Empty(CardsUp(game));
         Assert.Same(root.lvl.ship, Solar(game).shipIn);

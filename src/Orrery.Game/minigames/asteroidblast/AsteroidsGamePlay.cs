@@ -92,6 +92,7 @@ public sealed class AsteroidsGamePlay : Component
         earthMat.SetFloat(Material.ProgressProperty, 0f);
         PointsList.Clear();
         PointsList.AddRange(points);
+        ShowText(CountText(startDelay));
         StartRoutine(nameof(StartGamePlayIE), startDelay);
     }
 
@@ -197,12 +198,12 @@ public sealed class AsteroidsGamePlay : Component
     {
         mang.EarthBurnOut.SetActive(true);
         earthMat.SetFloat(Material.ProgressProperty, 0f);
-        float value = 0f;
-        while (value < BurnEnd)
+        // Counted in whole steps, so float sums cannot add a step: 0, 0.01, ... 0.49.
+        int steps = (int)MathF.Round(BurnEnd / BurnStep);
+        for (int k = 0; k < steps; k++)
         {
             yield return _burnWait;
-            earthMat.SetFloat(Material.ProgressProperty, value);
-            value += BurnStep;
+            earthMat.SetFloat(Material.ProgressProperty, k * BurnStep);
         }
     }
 

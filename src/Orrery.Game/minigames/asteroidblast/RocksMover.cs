@@ -67,6 +67,8 @@ public sealed class RocksMover : Component, ITriggerHandler
             t += Time.DeltaTime;
             yield return null;
         }
+        // The last frame inside the flight time falls short of its end; a quick asteroid would hang off the target.
+        Transform.Position = TargetTrans.Position;
     }
 
     /// <summary>A bolt hit at hitPos: a spark there, the damage taken, and the break-up when no health is left.</summary>

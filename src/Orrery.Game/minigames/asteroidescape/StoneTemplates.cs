@@ -30,8 +30,8 @@ public static class StoneTemplates
     private static readonly Color RockLow = new(0.35f, 0.12f, 0.05f);
     private static readonly Color RockHigh = new(0.95f, 0.45f, 0.15f);
     private static readonly Color RockRim = new(1f, 0.3f, 0.1f, 0.8f);
-    private static readonly Color ParticleCore = new(1f, 0.55f, 0.2f);
-    private static readonly Color ParticleGlow = new(1f, 0.25f, 0.1f, 0.7f);
+    private static readonly Color ParticleCore = new(1f, 0.32f, 0.1f);
+    private static readonly Color ParticleGlow = new(1f, 0.12f, 0.05f, 0.75f);
 
     private static readonly ProceduralTextures Textures = new();
 

@@ -12,7 +12,12 @@ public sealed class CosmosManager : Component
     public CosmosMiniGame mini = null!;
     public CosmosElements ele = null!;
 
-    public void LoadCosmosIntial() => LoadSolarGameList();
+    /// <summary>The mode's start, after its fact card: the deep-space list opens.</summary>
+    public void LoadCosmosIntial()
+    {
+        Log.Info("Cosmos mode opened");
+        LoadSolarGameList();
+    }
 
     public void LoadSolarGameList() => root.ui.elements.Cosmos.LoadList();
 }

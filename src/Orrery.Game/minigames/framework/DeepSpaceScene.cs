@@ -186,6 +186,9 @@ public static class DeepSpaceScene
         Ball(body, "Sun", 0.25f, Glowing("Belt Sun", Textures.Sun(64)));
         Halo(body, 0.7f, new Color(1f, 0.7f, 0.3f, 0.6f));
         var rock = new Material("Belt Rock") { MainColor = new Color(0.6f, 0.54f, 0.47f) };
+        // A few rock shapes, shared: turned and scaled apart, they read as many.
+        var shapes = new Mesh[6];
+        for (int i = 0; i < shapes.Length; i++) shapes[i] = Meshes.Rock(100 + i, 0.5f, 0.35f, 12, 6);
         var random = new RandomSource(62);
         const int count = 48;
         for (int i = 0; i < count; i++)
@@ -196,7 +199,7 @@ public static class DeepSpaceScene
             r.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * radius, random.Range(-0.04f, 0.04f), MathF.Cos(angle) * radius);
             r.Transform.LocalEulerAngles = new Vector3(random.Range(0f, 360f), random.Range(0f, 360f), 0f);
             r.Transform.LocalScale = new Vector3(random.Range(0.05f, 0.11f));
-            r.AddComponent(new MeshRenderer { Mesh = Meshes.Rock(100 + i % 6, 0.5f, 0.35f, 12, 6), Material = rock });
+            r.AddComponent(new MeshRenderer { Mesh = shapes[i % shapes.Length], Material = rock });
         }
     }
 

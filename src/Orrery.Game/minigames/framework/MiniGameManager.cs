@@ -135,11 +135,12 @@ public sealed class MiniGameManager : Component
     }
 
     /// <summary>
-    /// What play would have put away: the title and company line, and the side panel waiting at the bottom edge.
-    /// The title screen switches them on again when it next comes up.
+    /// What the title screen would have done and play undone: the shell's labels filled from the language file; the
+    /// title, the company line and the side panel at the bottom edge put away. The title screen brings them back.
     /// </summary>
     private void LeaveTitle()
     {
+        root.ui.wordsAssigner.LoadStartScreen();
         var elements = root.ui.elements;
         elements.Title.Owner.SetActive(false);
         elements.companyName.Owner.SetActive(false);
@@ -161,8 +162,8 @@ public sealed class MiniGameManager : Component
     }
 
     /// <summary>
-    /// Home: the screen fades to black; once it is black the running game is unloaded and hidden, both lists are put
-    /// away, play resumes if it was paused, and the title screen comes back.
+    /// Home: the screen fades to black; once it is black the running game is unloaded and hidden, the unlock window
+    /// and both lists are put away, play resumes if it was paused, and the title screen comes back.
     /// </summary>
     public void BackToTitle()
     {
@@ -181,6 +182,7 @@ public sealed class MiniGameManager : Component
             host.SetActive(false);
         }
         var elements = root.ui.elements;
+        if (root.windowBridge.OpenLevelRewardAd.IsOpen) root.windowBridge.OpenLevelRewardAd.Close();
         elements.SolarGameList.parent.SetActive(false);
         elements.Cosmos.parent.SetActive(false);
         root.ui.OffPuaseButton();

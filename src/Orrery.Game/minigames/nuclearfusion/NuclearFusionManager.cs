@@ -248,6 +248,8 @@ public sealed class NuclearFusionManager : MiniGameContract
     public void ReportUnSuccess()
     {
         if (!Decide()) return;
+        // Instructions still queued would stand over the retry offer.
+        root.ui.elements.GameInstructions.ForceRemoveAll();
         OnObjectiveButton(false);
         ServiceAddOns.ins.reportLevelFailedByUser(unit.name);
         root.ui.effects.LoadBlackOut(0f);

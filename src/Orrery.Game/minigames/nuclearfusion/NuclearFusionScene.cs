@@ -90,6 +90,7 @@ public static class NuclearFusionScene
 
     /// <summary>The white dwarf at full size, over the core: it swallows the core as the countdown runs out.</summary>
     private const float DwarfGrowth = 3.4f;
+    private const float DwarfLift = 1.5f;
 
     private const float CounterSize = 1.6f;
     private const float CounterGap = 2.7f;
@@ -103,8 +104,8 @@ public static class NuclearFusionScene
     private static readonly Color AtomColor = new(0.25f, 0.95f, 1f);
     private static readonly Color HeliumColor = new(0.45f, 0.8f, 1f);
     private static readonly Color AimColor = new(0.3f, 0.95f, 1f, 0.85f);
-    private static readonly Color CoreColor = new(1f, 0.78f, 0.2f);
-    private static readonly Color DwarfColor = new(1f, 1f, 1f, 0.55f);
+    private static readonly Color CoreColor = new(1f, 0.85f, 0.35f);
+    private static readonly Color DwarfColor = new(0.95f, 0.97f, 1f, 0.85f);
     private static readonly Color DwarfRim = new(1f, 0.55f, 0.15f, 1f);
     private static readonly Color WallColor = new(0.42f, 0.52f, 0.68f);
     private static readonly Color MirrorColor = new(0.78f, 0.88f, 1f);
@@ -289,7 +290,7 @@ public static class NuclearFusionScene
         look.AddComponent(new MeshRenderer
         {
             Mesh = Sphere,
-            Material = new Material("FusionCore") { MainColor = CoreColor, EmissionColor = CoreColor, Lit = false, RimColor = new Color(1f, 0.95f, 0.6f), RimPower = 2f },
+            Material = new Material("FusionCore") { MainTexture = Textures.Sun(), MainColor = CoreColor, Lit = false, RimColor = new Color(1f, 0.95f, 0.6f), RimPower = 2f },
         });
         core.AddComponent<SphereCollider>().Radius = radius;
 
@@ -305,8 +306,9 @@ public static class NuclearFusionScene
         glow.EmissionRate = 14f;
         glow.Texture = Textures.SoftDisc();
 
+        // Raised towards the camera, so even while smaller than the core it shows over it.
         var dwarf = board.CreateChild("WhiteDwarf");
-        dwarf.Transform.LocalPosition = position;
+        dwarf.Transform.LocalPosition = position + new Vector3(0f, DwarfLift, 0f);
         dwarf.Transform.LocalScale = new Vector3(DwarfGrowth);
         dwarf.AddComponent(new MeshRenderer
         {

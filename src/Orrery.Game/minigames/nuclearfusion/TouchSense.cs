@@ -50,11 +50,9 @@ public sealed class TouchSense : Component
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (!input.PointerHeld && input.TouchCount == 0)
-        {
-            touchInProgress = false;
-            return;
-        }
+        // A finger put down again right after lifting starts a new swipe, not a jump from where the last one ended.
+        if ((!input.PointerHeld && input.TouchCount == 0) || input.PointerPressed) touchInProgress = false;
+        if (!input.PointerHeld && input.TouchCount == 0) return;
         // On the desktop the mouse is the finger, so the pointer's position is the touch's. A finger on a
         // button of the interface (the fire button) is not a swipe on the board.
         if (cam == null || Runtime.Canvas.IsPointerOverBlocking) return;

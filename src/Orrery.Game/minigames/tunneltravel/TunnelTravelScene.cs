@@ -36,11 +36,11 @@ public static class TunnelTravelScene
     private const float SteerHalfWidth = SpawnRange + 0.5f;
 
     // The tube of rocks around the lane: rings along the tunnel, each ring's rocks evenly round it.
-    private const float TubeRadius = 7.5f;
-    private const int Rings = 22;
-    private const int RocksPerRing = 16;
+    private const float TubeRadius = 10f;
+    private const int Rings = 24;
+    private const int RocksPerRing = 18;
     private const float RingSpacing = 3.2f;
-    private const float TubeStart = -10f;
+    private const float TubeStart = -6f;
 
     /// <summary>Degrees per second the tube turns about its length: the wormhole's swirl.</summary>
     private const float TubeSpin = 9f;
@@ -48,10 +48,11 @@ public static class TunnelTravelScene
     private static readonly DodgeBoard.Layout Layout = new()
     {
         Origin = BoardOrigin,
-        // Low and just behind: the lane runs up the screen into the tunnel's mouth.
-        CameraPosition = new Vector3(0f, 6.5f, -10f),
-        CameraTarget = new Vector3(0f, 0f, 14f),
-        FieldOfView = 62f,
+        // Behind the tunnel's entrance and a little above the lane: far enough back that the portrait view holds
+        // the lane's whole width at the ship, which runs up the screen into the tunnel's mouth.
+        CameraPosition = new Vector3(0f, 6f, -16f),
+        CameraTarget = new Vector3(0f, 0.5f, 12f),
+        FieldOfView = 58f,
         // The finger is read anywhere along the lane ahead of the ship; only its x steers.
         TouchCentre = new Vector2(0f, 12f),
         TouchSize = new Vector2(2f * SteerHalfWidth, 36f),
@@ -100,13 +101,14 @@ public static class TunnelTravelScene
         spin.zz = TubeSpin;
         spin.local = true;
         var meshes = new[] { Meshes.Rock(5, 0.5f, 0.35f), Meshes.Rock(17, 0.5f, 0.3f), Meshes.Rock(29, 0.5f, 0.4f) };
-        var near = new Color(0.3f, 0.3f, 0.36f);
-        var far = new Color(0.42f, 0.25f, 0.6f);
+        // Dim walls, so the hot particles are what the eye finds.
+        var near = new Color(0.2f, 0.2f, 0.26f);
+        var far = new Color(0.3f, 0.18f, 0.45f);
         var materials = new Material[4];
         for (int m = 0; m < materials.Length; m++)
         {
             var tint = Color.Lerp(near, far, m / (materials.Length - 1f));
-            materials[m] = new Material("TunnelRock") { MainColor = tint, RimColor = new Color(0.6f, 0.4f, 1f, 0.5f), RimPower = 2.5f };
+            materials[m] = new Material("TunnelRock") { MainColor = tint, RimColor = new Color(0.55f, 0.35f, 1f, 0.35f), RimPower = 3f };
         }
         var random = new RandomSource(Rings * RocksPerRing);
         for (int r = 0; r < Rings; r++)

@@ -13,9 +13,8 @@ public class AsteroidEscapeGameTests
     [Fact]
     public void Dodging_the_rocks_until_the_clock_runs_down_wins_with_a_celebration()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(Body);
         var pilot = new DodgePilot(game, Body);
-        pilot.Launch();
         Assert.Empty(pilot.Stones());
         pilot.DismissInstruction();
 
@@ -47,9 +46,8 @@ public class AsteroidEscapeGameTests
     [Fact]
     public void A_second_run_after_a_win_reacts_to_one_hit_exactly_once()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(Body);
         var pilot = new DodgePilot(game, Body);
-        pilot.Launch();
         pilot.DismissInstruction();
         Assert.True(pilot.DodgeUntil(() => pilot.ReportCount("Cleared:" + Body) > 0, WholeRun));
         game.StepSeconds(1f);
@@ -74,12 +72,13 @@ public class AsteroidEscapeGameTests
     [Fact]
     public void The_first_label_comes_half_a_second_after_loading_and_the_run_reports_its_start()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(Body);
         var pilot = new DodgePilot(game, Body);
-        pilot.Launch();
         Assert.True(pilot.LabelShown);
         Assert.Equal("", pilot.Label);
-        game.StepSeconds(0.5f);
+        game.StepSeconds(0.45f);
+        Assert.Equal("", pilot.Label);
+        game.StepSeconds(0.1f);
         Assert.Equal("03:00", pilot.Label);
         game.StepSeconds(0.5f);
         Assert.Equal("02:59", pilot.Label);
@@ -89,11 +88,10 @@ public class AsteroidEscapeGameTests
     [Fact]
     public void After_a_hundred_ticks_of_the_clock_a_one_second_interval_has_shrunk_to_ninety_five_hundredths()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(Body);
         var pilot = new DodgePilot(game, Body);
         var spawner = pilot.Host.GetComponent<AsteroidSpawnMechanism>()!;
         Assert.Equal(1f, spawner.StonesInterval);
-        pilot.Launch();
         pilot.DismissInstruction();
         // A restart starts the rocks with the clock, so every tick counts against the fresh interval.
         game.Root.lvl.ReStartMiniGame();

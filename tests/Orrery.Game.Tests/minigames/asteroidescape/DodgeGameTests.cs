@@ -19,7 +19,6 @@ public class DodgeGameTests
     private static DodgePilot Play(GameHarness game, string body)
     {
         var pilot = new DodgePilot(game, body);
-        pilot.Launch();
         pilot.DismissInstruction();
         return pilot;
     }
@@ -28,7 +27,7 @@ public class DodgeGameTests
     [MemberData(nameof(Steering))]
     public void A_held_pointer_steers_the_ship_towards_it_and_leaves_its_height_and_z_alone_where_the_game_says(string body, bool changesZ)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(body);
         var pilot = Play(game, body);
         var start = pilot.Ship.Transform.Position;
         var goal = start + new Vector3(3f, 0f, 2f);
@@ -55,7 +54,7 @@ public class DodgeGameTests
     [MemberData(nameof(Bodies))]
     public void Being_hit_loses_once_bursts_the_ship_and_offers_the_retry_once(string body)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(body);
         var pilot = Play(game, body);
         Assert.True(pilot.RamUntil(() => !pilot.ShipShown, 30f), "flying into the stones ends the ship");
         var blast = pilot.Host.FindInChildren("BlastParticle")!.GetComponent<Engine.Rendering.ParticleSystem>()!;
@@ -82,7 +81,7 @@ public class DodgeGameTests
     [MemberData(nameof(Bodies))]
     public void Retry_after_a_loss_starts_again_at_once_without_the_instruction(string body)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(body);
         var pilot = Play(game, body);
         Assert.True(pilot.RamUntil(() => pilot.FailureWindow.IsOpen, 40f));
         game.StepSeconds(0.5f);
@@ -99,7 +98,7 @@ public class DodgeGameTests
     [MemberData(nameof(Bodies))]
     public void Skipping_after_a_loss_clears_the_level_as_a_win_would(string body)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(body);
         var pilot = Play(game, body);
         Assert.True(pilot.RamUntil(() => pilot.FailureWindow.IsOpen, 40f));
 
@@ -116,7 +115,7 @@ public class DodgeGameTests
     [MemberData(nameof(Bodies))]
     public void The_launchers_restart_clears_the_field_and_starts_the_run_again(string body)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(body);
         var pilot = Play(game, body);
         Assert.True(pilot.DodgeUntil(() => pilot.Stones().Count >= 2 && pilot.Label != "03:00" && pilot.Label != "", 15f));
         string before = pilot.Label;
@@ -133,7 +132,7 @@ public class DodgeGameTests
     [MemberData(nameof(Bodies))]
     public void A_stone_that_reaches_the_edge_goes_back_to_the_pool_switched_off_and_leaves_the_list(string body)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(body);
         var pilot = Play(game, body);
         var spawner = pilot.Host.GetComponent<AsteroidSpawnMechanism>()!;
         game.Step();
@@ -152,9 +151,8 @@ public class DodgeGameTests
     [MemberData(nameof(Bodies))]
     public void A_stone_started_and_stopped_in_one_frame_still_flies_and_clearing_an_empty_field_changes_nothing(string body)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(body);
         var pilot = new DodgePilot(game, body);
-        pilot.Launch();
         var spawner = pilot.Host.GetComponent<AsteroidSpawnMechanism>()!;
         spawner.ClearAllStones();
         Assert.Empty(spawner.StonesList);
@@ -170,9 +168,8 @@ public class DodgeGameTests
     [MemberData(nameof(Bodies))]
     public void However_low_the_interval_is_driven_stones_come_at_most_one_per_twentieth_of_a_second(string body)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(body);
         var pilot = new DodgePilot(game, body);
-        pilot.Launch();
         var spawner = pilot.Host.GetComponent<AsteroidSpawnMechanism>()!;
         spawner.StonesInterval = -1f;
         spawner.StartStones();

@@ -34,6 +34,7 @@ internal sealed class DodgePilot
         h.Scene.FindComponents(units, includeInactive: true);
         Unit = units.Single(u => u.name == bodyName);
         Host = Unit.MiniGameParent;
+        _lane = Start.X;
     }
 
     public PlanetUnit Unit { get; }
@@ -54,6 +55,10 @@ internal sealed class DodgePilot
     public string Label => _h.Root.ui.elements.AsteroidEscapeText.Text;
 
     public bool LabelShown => _h.Root.ui.elements.AsteroidEscapeText.Owner.ActiveInHierarchy;
+
+    /// <summary>The real game started at the body's game, as "--goto game:Body" starts it: loaded up on its first frame.</summary>
+    public static GameHarness StartAt(string bodyName) =>
+        new GameHarness(start: StartTarget.Parse("game:" + bodyName, out _)).LoadGame();
 
     /// <summary>The launch a list entry makes, with fact cards off so that the game follows the body's card.</summary>
     public void Launch()

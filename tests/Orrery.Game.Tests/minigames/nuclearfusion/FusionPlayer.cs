@@ -102,7 +102,13 @@ internal sealed class FusionPlayer
         }
     }
 
-    public void Fire() => _h.Press(Shoot.ShootButton);
+    /// <summary>Presses the fire button once it has slid all the way up.</summary>
+    public void Fire()
+    {
+        Assert.True(StepUntil(() => Shoot.ShootButton.IsActiveAndEnabled && Shoot.rect.AnchoredPosition.Y >= ShootButtonLoader.Shown.Y - 0.01f, 1f),
+            "the fire button is not up");
+        _h.Press(Shoot.ShootButton);
+    }
 
     /// <summary>Screen pixel of a point on the board, given relative to the board's centre.</summary>
     public Vector2 ScreenOf(Vector3 boardPoint)
@@ -166,6 +172,17 @@ internal sealed class FusionPlayer
             }
         }
         return LoadedAtom != null && LineEndOnCore() > 0;
+    }
+
+    /// <summary>Steps until the condition holds, at most seconds; whether it did.</summary>
+    public bool StepUntil(Func<bool> condition, float seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (condition()) return true;
+            _h.Step();
+        }
+        return condition();
     }
 
     /// <summary>Steps until an atom other than current waits at the launch line, at most seconds.</summary>

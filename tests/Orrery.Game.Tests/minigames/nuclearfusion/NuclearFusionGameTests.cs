@@ -31,8 +31,7 @@ public sealed class NuclearFusionGameTests
             Assert.True(p.AimAtCore(), $"no aim reaches the core for shot {shots + 1}");
             p.Fire();
             shots++;
-            h.StepSeconds(2f);
-            if (atom.IsAlive && atom.FindChild("Blast")!.ActiveSelf) hits++;
+            if (p.StepUntil(() => atom.IsAlive && atom.FindChild("Blast")!.ActiveSelf, Striker.ShotSeconds - 0.1f)) hits++;
             p.WaitForNextAtom(atom);
         }
         h.StepSeconds(2f);

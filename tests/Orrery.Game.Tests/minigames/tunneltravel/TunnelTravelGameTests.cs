@@ -14,9 +14,8 @@ public class TunnelTravelGameTests
     [Fact]
     public void Dodging_the_particles_until_zero_wins_four_seconds_later_without_a_report_or_a_celebration()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(Body);
         var pilot = new DodgePilot(game, Body) { HalfWidth = TunnelTravelScene.SpawnRange };
-        pilot.Launch();
         pilot.DismissInstruction();
 
         var labels = new List<string>();
@@ -47,11 +46,10 @@ public class TunnelTravelGameTests
     [Fact]
     public void The_clock_shows_real_seconds_from_one_second_after_loading_and_quickens_the_particles()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(Body);
         var pilot = new DodgePilot(game, Body);
         var spawner = pilot.Host.GetComponent<AsteroidSpawnMechanism>()!;
         Assert.False(spawner.NormalSpwan, "the tunnel throws charged particles");
-        pilot.Launch();
         game.StepSeconds(0.9f);
         Assert.Equal("", pilot.Label);
         game.StepSeconds(0.2f);
@@ -67,9 +65,8 @@ public class TunnelTravelGameTests
     [Fact]
     public void A_charged_particle_grows_in_to_its_flight_size()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DodgePilot.StartAt(Body);
         var pilot = new DodgePilot(game, Body);
-        pilot.Launch();
         pilot.DismissInstruction();
         var particle = Assert.Single(pilot.Stones());
         Assert.True(particle.Transform.LocalScale.X < AsteroidSpawnMechanism.ChargedParticleScale.X);

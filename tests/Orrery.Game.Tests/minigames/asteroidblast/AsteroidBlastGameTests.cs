@@ -1,0 +1,307 @@
+using System.Numerics;
+using Orrery.Engine.Core;
+using Orrery.Engine.Rendering;
+using Orrery.Game.MiniGames.AsteroidBlast;
+using Orrery.Game.Services;
+
+namespace Orrery.Game.Tests.MiniGames.AsteroidBlast;
+
+/// <summary>The asteroid blast game played through the pointer: the win, the loss, the retry, the skip and the restart.</summary>
+public class AsteroidBlastGameTests
+{
+    private const int EarthIndex = 3;
+
+    [Fact]
+    public void Swiping_the_defence_into_the_asteroids_way_wins_when_the_last_asteroid_breaks()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game).Start();
+        var seen = new HashSet<RocksMover>();
+        bool turned = false;
+        Assert.True(pilot.DefendUntil(() =>
+        {
+            foreach (var rock in pilot.Rocks()) seen.Add(rock);
+            float yaw = pilot.DefenceYaw;
+            turned |= yaw > 20f && yaw < 340f;
+            return pilot.Cleared > 0;
+        }, 80f), "defending the Earth wins");
+
+        Assert.True(turned, "the swipes turned the defence");
+        int total = AsteroidBlastScene.RocksInFirstWave * AsteroidBlastScene.Waves + AsteroidBlastScene.Waves * (AsteroidBlastScene.Waves - 1) / 2;
+        Assert.Equal(total, seen.Count);
+        Assert.Contains(seen, r => r.lastAsteroid);
+        Assert.Equal(0, pilot.Failed);
+        Assert.Contains(game.LogLines.Lines, l => l.Message == "game Complete");
+        Assert.True(game.Root.confiti.partilceList[1].IsPlaying, "the Canon burst celebrates");
+
+        pilot.WaitUntil(() => !pilot.Board.ActiveSelf, 3f);
+        Assert.False(pilot.Board.ActiveSelf, "the board is put away after the win");
+        Assert.Equal("F", game.Root.lvl.solar.LevelStatus[EarthIndex]);
+        Assert.Equal(1, pilot.ReportCount("AsteroidBlast Complete"));
+        Assert.Equal(1, pilot.Cleared);
+    }
+
+    [Fact]
+    public void Leaving_the_defence_still_loses_when_an_asteroid_reaches_the_Earth()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game).Start();
+        var seen = new HashSet<RocksMover>();
+        Assert.True(pilot.WaitUntil(() =>
+        {
+            foreach (var rock in pilot.Rocks()) seen.Add(rock);
+            return pilot.Failed > 0;
+        }, 40f), "an asteroid gets through a still defence");
+        var others = pilot.Flying();
+        var heights = others.ToDictionary(r => r, r => r.Transform.Position.Y);
+        int spawned = seen.Count;
+
+        int opened = 0;
+        bool wasOpen = false;
+        bool boltFired = false;
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            game.Step();
+            foreach (var rock in pilot.Rocks()) seen.Add(rock);
+            if (i > AsteroidsBullet.DefaultLifetime * 60f + 6 && pilot.Bolts().Count > 0) boltFired = true;
+            if (pilot.FailureWindow.IsOpen && !wasOpen) opened++;
+            wasOpen = pilot.FailureWindow.IsOpen;
+        }
+        Assert.Equal(spawned, seen.Count);
+        Assert.False(boltFired, "the gun stops at once: its last bolts are gone within their lifetime");
+        foreach (var (rock, y) in heights) Assert.True(!rock.Owner.IsAlive || rock.Transform.Position.Y < y - 1f, "the other asteroids fall away");
+        Assert.Equal(1, opened);
+        Assert.Equal(1, pilot.Failed);
+        Assert.Equal(0, pilot.Cleared);
+        Assert.True(pilot.Manager.EarthBurnOut.ActiveSelf, "the Earth burns");
+        float burnt = (AsteroidsGamePlay.BurnEnd / AsteroidsGamePlay.BurnStep - 1f) * AsteroidsGamePlay.BurnStep;
+        Assert.Equal(burnt, pilot.Gameplay.earthMat.GetFloat(Material.ProgressProperty), 3);
+        Assert.False(pilot.Board.ActiveSelf, "the board is put away under the failure offer");
+    }
+
+    [Fact]
+    public void A_sideways_drag_turns_the_defence_and_an_upward_one_leaves_it_level()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game).Start();
+        var defence = pilot.Manager.missiles.Transform;
+        game.Input.PointerPosition = new Vector2(270f, 400f);
+        game.Input.PointerHeld = true;
+        game.Step();
+        for (int i = 0; i < 5; i++)
+        {
+            game.Input.PointerPosition += new Vector2(20f, 0f);
+            game.Step();
+        }
+        float yaw = defence.EulerAngles.Y;
+        Assert.InRange(yaw, 300f, 359f);
+
+        for (int i = 0; i < 5; i++)
+        {
+            game.Input.PointerPosition += new Vector2(0f, 30f);
+            game.Step();
+        }
+        var level = defence.EulerAngles;
+        Assert.Equal(0f, level.X, 3);
+        Assert.Equal(0f, level.Z, 3);
+        Assert.Equal(yaw, level.Y, 2);
+        pilot.Release();
+    }
+
+    [Fact]
+    public void Retry_clears_the_old_asteroids_brings_the_tab_back_and_starts_the_waves_sooner()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game).Start();
+        Assert.True(pilot.WaitUntil(() => pilot.FailureWindow.IsOpen, 40f));
+        var before = pilot.Rocks();
+        var falling = pilot.Gameplay.CurrentMovers.ToList();
+        Assert.NotEmpty(falling);
+        game.StepSeconds(0.5f);
+
+        game.Press(pilot.FailureWindow.CancelButton!);
+        Assert.True(pilot.Board.ActiveSelf, "retry loads the board again");
+        Assert.All(falling, r => Assert.False(r.Owner.IsAlive));
+        Assert.Empty(pilot.Gameplay.CurrentMovers);
+        Assert.False(pilot.Manager.EarthBurnOut.ActiveSelf);
+        Assert.Equal(0f, pilot.Gameplay.earthMat.GetFloat(Material.ProgressProperty));
+        Assert.Equal("2", pilot.Label);
+        Assert.False(game.Root.ui.elements.GameInstructions.InstructionHorizontal.Parent.ActiveSelf, "the instruction is for the first load only");
+
+        game.StepSeconds(1f);
+        var tab = game.Root.ui.elements.ObjectiveButton;
+        Assert.True(tab.LoadObjective.Owner.ActiveInHierarchy, "the objective tab is back");
+        Assert.True(tab.LoadObjective.Interactable);
+        Assert.Equal(1, tab.LoadObjective.OnClick.Count);
+        Assert.All(before, r => Assert.False(r.Owner.IsAlive));
+
+        Assert.True(pilot.WaitUntil(() => pilot.Flying().Count > 0, 1.5f), "the first wave comes two seconds after the retry");
+        Assert.Equal("Wave 1 / 3", pilot.Label);
+        Assert.True(pilot.WaitUntil(() => pilot.Failed == 2, 40f), "a new attempt can be lost again");
+        Assert.Equal(1, pilot.ReportCount("Start: Earth"));
+    }
+
+    [Fact]
+    public void Skipping_after_a_loss_clears_the_level_as_a_win_would()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game).Start();
+        Assert.True(pilot.WaitUntil(() => pilot.FailureWindow.IsOpen, 40f));
+
+        // The skip the failure offer handed to the facade: what a watched skip video runs.
+        game.Root.addOns.success!();
+        game.Step();
+        Assert.Equal("F", game.Root.lvl.solar.LevelStatus[EarthIndex]);
+        Assert.Equal(1, pilot.ReportCount("AsteroidBlast Complete"));
+        Assert.Equal(0, pilot.Cleared);
+    }
+
+    [Fact]
+    public void The_launchers_restart_stops_the_board_at_once_and_starts_a_fresh_attempt_two_seconds_later()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game).Start();
+        Assert.True(pilot.WaitUntil(() => pilot.Flying().Count > 0, 10f));
+        var before = pilot.Rocks();
+
+        game.Root.lvl.ReStartMiniGame();
+        game.Step();
+        Assert.All(before, r => Assert.True(!r.Owner.IsAlive || r.rgbd.UseGravity || !r.co.Enabled, "every asteroid stops and drops"));
+        Assert.False(pilot.Manager.missiles.muzzle.ActiveSelf);
+        // What falls onto the Earth in the wait changes nothing: the attempt is over.
+        var late = pilot.SendRock("Rock", new Vector3(3f, 0f, 0f), 0.3f);
+        Assert.True(pilot.WaitUntil(() => pilot.Label == "2", 2.5f), "the fresh attempt counts down from two");
+        Assert.DoesNotContain(pilot.Bolts(), b => b.gotHit);
+        Assert.Equal(0, pilot.Failed);
+        Assert.False(late.co.Enabled, "it broke up on the Earth");
+        Assert.All(before, r => Assert.False(r.Owner.IsAlive));
+        Assert.True(pilot.WaitUntil(() => pilot.Flying().Count > 0, 2.5f), "and the waves come again");
+    }
+
+    [Fact]
+    public void A_bolt_that_hits_nothing_goes_back_to_the_pool_after_two_seconds()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game).Start();
+        Assert.True(pilot.WaitUntil(() => pilot.Bolts().Count > 0, 3f), "the gun fires on its own");
+        var bolt = pilot.Bolts()[0];
+        int frames = 0;
+        while (!bolt.Owner.GetComponent<poolItem>()!.inPool && frames < 300)
+        {
+            game.Step();
+            frames++;
+        }
+        Assert.InRange(frames * GameHarness.Frame, AsteroidsBullet.DefaultLifetime - 0.05f, AsteroidsBullet.DefaultLifetime + 0.05f);
+        Assert.False(bolt.Owner.ActiveSelf);
+        Assert.False(bolt.gotHit);
+    }
+
+    [Fact]
+    public void A_bolt_hits_at_most_once_even_where_two_asteroids_overlap()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game).Start();
+        // Two still asteroids on one spot in the gun's line, before the first wave.
+        var a = pilot.SendRock("Rock", new Vector3(0f, 0f, 6f), 0f);
+        var b = pilot.SendRock("Rock Jagged", new Vector3(0f, 0f, 6f), 0f);
+        float Damage() => 2f * 50f - a.CurrentHealt - b.CurrentHealt;
+        Assert.True(pilot.WaitUntil(() => Damage() > 0f, 3f), "the first bolt reaches them");
+        game.Step(3);
+        Assert.Equal(a.hitDamage, Damage());
+        var sparks = new List<poolItem>();
+        game.Root.pool.poolHolder.GetComponentsInChildren(sparks, includeInactive: false);
+        Assert.Single(sparks, s => s.id == RocksMover.SparkId && !s.inPool);
+        Assert.DoesNotContain(pilot.Bolts(), bolt => bolt.gotHit);
+    }
+
+    [Theory]
+    [InlineData("Rock", true)]
+    [InlineData("Rock Jagged", true)]
+    [InlineData("Molten Rock", false)]
+    public void The_protecting_moon_breaks_only_the_asteroids_that_record_its_hits(string template, bool stopped)
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game).Start();
+        // Straight at the moon, which the still defence holds opposite the gun.
+        var rock = pilot.SendRock(template, new Vector3(0f, 0f, -9f), 2f);
+        Assert.Equal(stopped, rock.RecordMoonHit);
+        Assert.True(pilot.WaitUntil(() => !rock.co.Enabled, 2.5f), "the asteroid ends at the moon or at the Earth");
+        float reached = DefencePilot.Flat(rock.Transform.Position - pilot.Manager.Earth.Transform.Position).Length();
+        game.Step();
+        Assert.Equal(stopped ? 0 : 1, pilot.Failed);
+        if (stopped) Assert.True(reached > AsteroidBlastScene.DefenceRadius, $"broken at the moon ({reached} from the Earth)");
+        else Assert.True(reached < AsteroidBlastScene.DefenceRadius, $"passed the moon ({reached} from the Earth)");
+    }
+
+    [Theory]
+    [InlineData(10f, 5)]
+    [InlineData(2.5f, 3)]
+    public void Each_wave_is_one_asteroid_larger_and_a_second_and_a_half_quicker_down_to_half_a_second(float firstTravel, int waves)
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game);
+        // Scene data for the measure: one asteroid first, short gaps, no gun, and an Earth and moon they pass into.
+        var gameplay = pilot.Gameplay;
+        gameplay.NumberOfRocksInWave = 1;
+        gameplay.NumberOfWave = waves;
+        gameplay.TimeBetweenSpwan = 0.2f;
+        gameplay.DelayBetweenWave = 0.2f;
+        gameplay.RockMoveTime = firstTravel;
+        pilot.Manager.missiles.ItsAShooter = false;
+        pilot.Manager.Earth.GetComponent<Engine.Physics.Collider>()!.Enabled = false;
+        pilot.Board.FindInChildren(RocksMover.MoonName)!.GetComponent<Engine.Physics.Collider>()!.Enabled = false;
+        pilot.Start();
+
+        var spawned = new Dictionary<RocksMover, (string Wave, float At)>();
+        var last = new Dictionary<RocksMover, Vector3>();
+        var travel = new Dictionary<RocksMover, float>();
+        float time = 0f;
+        pilot.WaitUntil(() =>
+        {
+            time += GameHarness.Frame;
+            foreach (var rock in pilot.Flying())
+            {
+                var at = rock.Transform.Position;
+                if (!spawned.ContainsKey(rock)) spawned[rock] = (pilot.Label, time);
+                // Arrived: the flight is over and the asteroid rests where it ended, at the Earth.
+                else if (!travel.ContainsKey(rock) && at == last[rock]) travel[rock] = time - GameHarness.Frame - spawned[rock].At;
+                last[rock] = at;
+            }
+            return travel.Count == waves * (waves + 1) / 2;
+        }, 40f);
+
+        var earth = pilot.Manager.Earth.Transform.Position;
+        Assert.All(last.Values, at => Assert.True((at - earth).Length() < 0.1f, "each asteroid flew to the Earth"));
+        var byWave = spawned.GroupBy(kv => kv.Value.Wave).OrderBy(g => g.Min(kv => kv.Value.At)).ToList();
+        Assert.Equal(waves, byWave.Count);
+        for (int j = 0; j < waves; j++)
+        {
+            Assert.Equal($"Wave {j + 1} / {waves}", byWave[j].Key);
+            Assert.Equal(1 + j, byWave[j].Count());
+            float expected = MathF.Max(firstTravel - 1.5f * j, AsteroidsGamePlay.ShortestTravel);
+            foreach (var (rock, _) in byWave[j]) Assert.InRange(travel[rock], expected - 2f * GameHarness.Frame, expected + 2f * GameHarness.Frame);
+        }
+        Assert.Single(spawned.Keys, r => r.lastAsteroid);
+        Assert.Equal(byWave[^1].OrderBy(kv => kv.Value.At).Last().Key, spawned.Keys.Single(r => r.lastAsteroid));
+    }
+
+    [Fact]
+    public void An_asteroid_reaching_the_Earth_after_the_win_changes_nothing()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game);
+        pilot.Gameplay.NumberOfRocksInWave = 1;
+        pilot.Gameplay.NumberOfWave = 1;
+        pilot.Start();
+        Assert.True(pilot.DefendUntil(() => pilot.Cleared > 0, 20f), "breaking the one asteroid wins");
+
+        var late = pilot.SendRock("Molten Rock", new Vector3(-3f, 0f, 0f), 0.3f);
+        game.StepSeconds(0.5f);
+        Assert.False(late.co.Enabled, "it reached the Earth");
+        Assert.Equal(0, pilot.Failed);
+        Assert.False(pilot.Manager.EarthBurnOut.ActiveSelf);
+        pilot.WaitUntil(() => !pilot.Board.ActiveSelf, 3f);
+        Assert.False(pilot.FailureWindow.IsOpen);
+        Assert.Equal("F", game.Root.lvl.solar.LevelStatus[EarthIndex]);
+    }
+}
