@@ -19,6 +19,9 @@ public class TourTests
     private const float HaltAt = SolarScript.TourStepDelay + 50f;
     private const float ButtonsLeaveAt = HaltAt + SolarScript.TourStepDelay;
 
+    // The end-tour button is switched off 1.1 s after its slide-out starts.
+    private const float UiEffectsSlideOut = 1.1f;
+
     private static SolarScript Solar(GameHarness game) => game.Root.lvl.solar;
 
     private static UiButton ButtonOf(SceneObject o) => o.GetComponent<UiButton>()!;
@@ -163,9 +166,6 @@ public class TourTests
         Assert.False(planets.MovementStarted);
         Assert.Empty(planets.MovingPlanets);
     }
-
-    // The end-tour button is switched off 1.1 s after its slide-out starts.
-    private const float UiEffectsSlideOut = 1.1f;
 
     [Fact]
     public void Ending_the_tour_half_way_while_paused_stops_the_flight_releases_the_camera_resumes_play_and_asks_for_an_interstitial()

@@ -5,8 +5,6 @@ using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Ads;
 using Orrery.Game.Services;
-using Orrery.Game.Shell;
-using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.NuclearFusion;
 

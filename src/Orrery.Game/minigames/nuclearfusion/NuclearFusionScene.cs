@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
+using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
@@ -100,12 +101,12 @@ public static class NuclearFusionScene
     private const float ArrowLength = 1.2f;
 
     // Colours of CONTENT.md: the player's atoms cyan, the target gold, the threat (the white dwarf) white with an
-    // orange edge, walls a quiet steel blue that stays out of the way.
+    // orange edge (drawn additively, so it glows and the core shows through), walls a quiet steel blue that stays out of the way.
     private static readonly Color AtomColor = new(0.25f, 0.95f, 1f);
     private static readonly Color HeliumColor = new(0.45f, 0.8f, 1f);
     private static readonly Color AimColor = new(0.3f, 0.95f, 1f, 0.85f);
     private static readonly Color CoreColor = new(1f, 0.85f, 0.35f);
-    private static readonly Color DwarfColor = new(0.95f, 0.97f, 1f, 0.85f);
+    private static readonly Color DwarfColor = new(0.8f, 0.85f, 0.95f, 1f);
     private static readonly Color DwarfRim = new(1f, 0.55f, 0.15f, 1f);
     private static readonly Color WallColor = new(0.42f, 0.52f, 0.68f);
     private static readonly Color MirrorColor = new(0.78f, 0.88f, 1f);
@@ -169,6 +170,8 @@ public static class NuclearFusionScene
         manager.mini = root.mini;
         manager.striker = striker;
         manager.WhiteDwarfMatureTime = matureTime;
+        // Steady growth: the white dwarf's size and the counter tell the same story.
+        manager.linar = Curve.Linear();
         striker.manager = manager;
         striker.AtomToLoadInGame.AddRange(atoms);
 
@@ -313,7 +316,7 @@ public static class NuclearFusionScene
         dwarf.AddComponent(new MeshRenderer
         {
             Mesh = Sphere,
-            Material = new Material("WhiteDwarf") { MainColor = DwarfColor, Blend = BlendMode.Transparent, Lit = false, RimColor = DwarfRim, RimPower = 1.5f },
+            Material = new Material("WhiteDwarf") { MainColor = DwarfColor, Blend = BlendMode.Additive, Lit = false, RimColor = DwarfRim, RimPower = 1.5f },
         });
         manager.WhiteDwarfParent = dwarf.Transform;
 

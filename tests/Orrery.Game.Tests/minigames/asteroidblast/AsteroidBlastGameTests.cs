@@ -11,10 +11,13 @@ public class AsteroidBlastGameTests
 {
     private const int EarthIndex = 3;
 
-    [Fact]
-    public void Swiping_the_defence_into_the_asteroids_way_wins_when_the_last_asteroid_breaks()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Swiping_the_defence_into_the_asteroids_way_wins_when_the_last_asteroid_breaks(int seed)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = new GameHarness(seed).LoadGame();
         var pilot = new DefencePilot(game).Start();
         var seen = new HashSet<RocksMover>();
         bool turned = false;
