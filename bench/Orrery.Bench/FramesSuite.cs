@@ -3,6 +3,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Hosting;
 using Orrery.Engine.Logging;
 using Orrery.Game.Content;
+using Orrery.Game.Shell;
 
 namespace Orrery.Bench;
 
@@ -15,12 +16,16 @@ internal static class FramesSuite
     private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 600;
 
-    /// <summary>A scene of play: how to reach it from a fresh game.</summary>
-    private sealed record Stage(string Name, Action<Runtime> Reach);
+    /// <summary>A scene of play and where a fresh game starts to reach it.</summary>
+    private sealed record Stage(string Name, string Start);
 
+    /// <summary>The tour is measured mid-flight: the warm-up lands well inside its 50 s.</summary>
     private static readonly Stage[] Stages =
     {
-        new("title", _ => { }),
+        new("title", "title"),
+        new("tour", "tour"),
+        new("solar-list", "solar-list"),
+        new("cosmos-list", "cosmos-list"),
     };
 
     public static int Run()
@@ -50,9 +55,7 @@ internal static class FramesSuite
         {
             var log = new Log();
             using var runtime = new Runtime(log, seed: 1) { Paths = DataPaths.Resolve(data.FullName) };
-            GameSceneBuilder.Start(runtime);
-            for (int i = 0; i < WarmUpFrames; i++) runtime.RunFrame(HeadlessHost.FrameTime);
-            stage.Reach(runtime);
+            GameSceneBuilder.Start(runtime, StartTarget.Parse(stage.Start, out _));
             for (int i = 0; i < WarmUpFrames; i++) runtime.RunFrame(HeadlessHost.FrameTime);
 
             var times = new double[MeasuredFrames];

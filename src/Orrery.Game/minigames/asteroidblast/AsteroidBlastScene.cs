@@ -107,7 +107,7 @@ public static class AsteroidBlastScene
     private static readonly Color SpawnGlow = new(1f, 0.2f, 0.1f, 0.35f);
     private static readonly Color SparkHot = new(1f, 0.95f, 0.6f, 1f);
     private static readonly Color SparkEnd = new(1f, 0.45f, 0.1f, 0f);
-    private static readonly Color FireHot = new(1f, 0.7f, 0.2f, 0.9f);
+    private static readonly Color FireHot = new(1f, 0.75f, 0.25f, 1f);
     private static readonly Color FireEnd = new(0.8f, 0.1f, 0.02f, 0f);
     private static readonly Color Atmosphere = new(0.45f, 0.7f, 1f, 0.45f);
     private static readonly Color LabelColor = new(1f, 0.92f, 0.8f);
@@ -219,10 +219,10 @@ public static class AsteroidBlastScene
         {
             Shape = ParticleShape.Sphere,
             ShapeRadius = EarthRadius,
-            EmissionRate = 80f,
-            StartSpeed = 0.9f,
-            StartLifetime = 1.2f,
-            StartSize = 0.7f,
+            EmissionRate = 160f,
+            StartSpeed = 1.6f,
+            StartLifetime = 1.1f,
+            StartSize = 1.1f,
             StartVariation = 0.5f,
             EndSizeFactor = 1.6f,
             StartColor = FireHot,
@@ -230,7 +230,7 @@ public static class AsteroidBlastScene
             Texture = Textures.SoftDisc(),
             Blend = BlendMode.Additive,
             SimulateInWorldSpace = true,
-            MaxParticles = 200,
+            MaxParticles = 320,
         });
         fire.SetActive(false);
         manager.EarthBurnOut = fire;

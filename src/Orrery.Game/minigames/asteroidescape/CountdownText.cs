@@ -4,14 +4,19 @@ namespace Orrery.Game.MiniGames.AsteroidEscape;
 
 /// <summary>
 /// The dodge games' countdown label: minutes, ":" and seconds, each written "00" to "09" below 10 and as the
-/// plain number from 10 on (725 gives "12:05"). Labels are kept once made, so a ticking countdown allocates
-/// only on its first run through the values.
+/// plain number from 10 on (725 gives "12:05"). Labels are kept once made.
 /// </summary>
 public sealed class CountdownText
 {
     private static readonly string[] TwoDigits = ["00", "01", "02", "03", "04", "05", "06", "07", "08", "09"];
 
     private readonly Dictionary<float, string> _labels = new();
+
+    /// <summary>Makes the labels of a countdown from start down to last ahead, so that the run itself allocates none.</summary>
+    public void Prepare(float start, float last)
+    {
+        for (float time = start; time >= last; time -= 1f) Format(time);
+    }
 
     /// <summary>The label for time (countdown units).</summary>
     public string Format(float time)

@@ -104,6 +104,7 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
         _skip = SkipLevel;
         _moveTo = shipMover.ShipMoveToPos;
         _touchRemoved = shipMover.TouchRemoved;
+        _countdown.Prepare(TimeToSurvive, LastLabel);
     }
 
     protected override void LoadGame()

@@ -123,6 +123,13 @@ internal sealed class DodgePilot
     /// <summary>One frame of dodging: the finger goes to the lane that stays clearest of the stones coming.</summary>
     public void Dodge()
     {
+        Steer();
+        _h.Step();
+    }
+
+    /// <summary>Puts the finger on the lane that stays clearest of the stones coming.</summary>
+    public void Steer()
+    {
         var ship = Ship.Transform.Position;
         float best = _lane, bestScore = Score(_lane, ship);
         for (float x = -HalfWidth; x <= HalfWidth + 1e-3f; x += LaneStep)
@@ -137,7 +144,6 @@ internal sealed class DodgePilot
         }
         _lane = best;
         HoldAt(_lane, Start.Z);
-        _h.Step();
     }
 
     /// <summary>One frame of flying into the next stone.</summary>
