@@ -47,4 +47,31 @@ public sealed class PlanetUnit : Component
 
     /// <summary>Plays the body's ambient loop while it orbits.</summary>
     public AudioSource sourceAudio = null!;
+
+    /// <summary>
+    /// Puts a body's unit on its orbit pivot: the figures, the ambient source on the body, and an inactive game host
+    /// "&lt;name&gt; Game" under gameHosts.
+    /// </summary>
+    public static PlanetUnit Create(SceneObject pivot, SceneObject body, SceneObject gameHosts, string name, string game,
+        TypeCast type, double radiusKm, string weight, double temperature, Texture icon)
+    {
+        var ambient = body.AddComponent<AudioSource>();
+        ambient.PlayOnAwake = false;
+        var host = gameHosts.CreateChild(name + " Game");
+        host.SetActive(false);
+
+        var unit = pivot.AddComponent<PlanetUnit>();
+        unit.name = name;
+        unit.AssociatedGameName = game;
+        unit.type = type;
+        unit.Radius = radiusKm;
+        unit.weight = weight;
+        unit.surfaceTemperature = temperature;
+        unit.rootObject = pivot.Transform;
+        unit.obj = body.Transform;
+        unit.MiniGameParent = host;
+        unit.PlanetIcon = icon;
+        unit.sourceAudio = ambient;
+        return unit;
+    }
 }

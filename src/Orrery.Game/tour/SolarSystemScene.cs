@@ -130,27 +130,10 @@ public static class SolarSystemScene
             body.Transform.LocalEulerAngles = new Vector3(0f, 0f, tilt);
             body.Transform.LocalScale = new Vector3(2f * (displayRadius ?? DisplayRadius(radiusKm)));
             body.AddComponent(new MeshRenderer { Mesh = type == TypeCast.Star ? SunSphere : BodySphere, Material = material });
-            var ambient = body.AddComponent<AudioSource>();
-            ambient.PlayOnAwake = false;
-            ambient.Loop = true;
-
-            var host = gameHosts.CreateChild(name + " Game");
-            host.SetActive(false);
-
-            var unit = pivot.AddComponent<PlanetUnit>();
-            unit.name = name;
-            unit.AssociatedGameName = game;
-            unit.weight = weight;
-            unit.type = type;
-            unit.Radius = radiusKm;
-            unit.surfaceTemperature = temperature;
-            unit.rootObject = pivot.Transform;
-            unit.obj = body.Transform;
-            unit.MiniGameParent = host;
+            var unit = PlanetUnit.Create(pivot, body, gameHosts, name, game, type, radiusKm, weight, temperature, icon);
+            unit.sourceAudio.Loop = true;
             unit.AxisRotation = axisRotation;
             unit.rotation = rotation;
-            unit.PlanetIcon = icon;
-            unit.sourceAudio = ambient;
             manager.PlanetList.Add(unit);
             return unit;
         }

@@ -57,24 +57,7 @@ public static class DeepSpaceScene
             var body = Model(name, pivot)!;
             body.Name = name + " Body";
             body.AddComponent<RotateSelf>().speed = name == "Pulsar" ? PulsarSpinSpeed : ModelSpinSpeed;
-            var ambient = body.AddComponent<AudioSource>();
-            ambient.PlayOnAwake = false;
-            var host = hosts.CreateChild(name + " Game");
-            host.SetActive(false);
-
-            var unit = pivot.AddComponent<PlanetUnit>();
-            unit.name = name;
-            unit.AssociatedGameName = game;
-            unit.type = type;
-            unit.Radius = radiusKm;
-            unit.weight = weight;
-            unit.surfaceTemperature = temperature;
-            unit.rootObject = pivot.Transform;
-            unit.obj = body.Transform;
-            unit.MiniGameParent = host;
-            unit.PlanetIcon = icon;
-            unit.sourceAudio = ambient;
-            return unit;
+            return PlanetUnit.Create(pivot, body, hosts, name, game, type, radiusKm, weight, temperature, icon);
         }
 
         // Figures for the information card. Where an object has no single measured value the card shows the most
