@@ -46,6 +46,10 @@ public sealed class PathDeciderAtom : Component
     /// <summary>The bounce markers the atom will visit, in order.</summary>
     public List<Transform> PointsList = new();
 
+    // The four bounce markers and the line's ends after each, gathered once per trace so one loop serves every bounce.
+    private readonly Transform[] _markers = new Transform[4];
+    private readonly Transform[] _ends = new Transform[4];
+
     /// <summary>(Re)starts the line for the atom the fields now point at.</summary>
     public void StartRayPath()
     {
@@ -75,51 +79,33 @@ public sealed class PathDeciderAtom : Component
     private void Trace()
     {
         if (ExpectedPath == null || raycaster == null) return;
+        _markers[0] = reflector1;
+        _markers[1] = reflector2;
+        _markers[2] = reflector3;
+        _markers[3] = reflector4;
+        _ends[0] = PseudoForward1;
+        _ends[1] = PseudoForward2;
+        _ends[2] = PseudoForward3;
+        _ends[3] = PseudoForward4;
+
         var line = ExpectedPath;
-        var own = line.Transform.Position;
-        if (!Cast(raycaster, out var h1))
+        line.SetPosition(0, line.Transform.Position);
+        var from = raycaster;
+        for (int bounce = 0; bounce < _markers.Length; bounce++)
         {
-            PointsList.Clear();
-            line.SetPosition(0, own);
-            Fill(1, PseudoForward1.Position);
-            return;
+            if (!Cast(from, out var hit))
+            {
+                // The path ends here: later markers are no longer visited, the rest of the line runs ahead.
+                for (int j = bounce; j < _markers.Length; j++) PointsList.Remove(_markers[j]);
+                Fill(bounce + 1, _ends[bounce].Position);
+                return;
+            }
+            var marker = _markers[bounce];
+            Mark(marker, hit, from.Forward);
+            line.SetPosition(bounce + 1, marker.Position);
+            from = marker;
         }
-        Mark(reflector1, h1, raycaster.Forward);
-        line.SetPosition(0, own);
-        line.SetPosition(1, h1.Point);
-
-        if (!Cast(reflector1, out var h2))
-        {
-            Forget(reflector2);
-            Forget(reflector3);
-            Forget(reflector4);
-            Fill(2, PseudoForward2.Position);
-            return;
-        }
-        Mark(reflector2, h2, reflector1.Forward);
-        line.SetPosition(2, reflector2.Position);
-        line.SetPosition(3, PseudoForward3.Position);
-
-        if (!Cast(reflector2, out var h3))
-        {
-            Forget(reflector3);
-            Forget(reflector4);
-            Fill(3, PseudoForward3.Position);
-            return;
-        }
-        Mark(reflector3, h3, reflector2.Forward);
-        line.SetPosition(3, reflector3.Position);
-        line.SetPosition(4, PseudoForward4.Position);
-
-        if (!Cast(reflector3, out var h4))
-        {
-            Forget(reflector4);
-            Fill(4, PseudoForward4.Position);
-            return;
-        }
-        Mark(reflector4, h4, reflector3.Forward);
-        line.SetPosition(4, reflector4.Position);
-        line.SetPosition(5, PseudoForward5.Position);
+        line.SetPosition(LinePoints - 1, PseudoForward5.Position);
     }
 
     private bool Cast(Transform from, out RaycastHit hit) =>
@@ -132,8 +118,6 @@ public sealed class PathDeciderAtom : Component
         marker.Rotation = MathX.LookRotation(MathX.Reflect(incoming, hit.Normal));
         if (!PointsList.Contains(marker)) PointsList.Add(marker);
     }
-
-    private void Forget(Transform marker) => PointsList.Remove(marker);
 
     private void Fill(int from, Vector3 point)
     {
