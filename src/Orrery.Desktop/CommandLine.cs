@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Orrery.Game.Ads;
 using Orrery.Game.Shell;
 
 namespace Orrery.Desktop;
@@ -67,7 +68,7 @@ internal static class CommandLine
             Screenshot = result.GetValue(Screenshot),
             Start = StartTarget.Parse(result.GetValue(Goto) ?? "title", out _) ?? StartTarget.Title,
             Monkey = result.GetValue(Monkey),
-            Ads = result.GetValue(Ads) == "off" ? AdsMode.Off : AdsMode.House,
+            Ads = result.GetValue(Ads) switch { "off" => AdsMode.Off, "house" => AdsMode.House, _ => null },
         };
     }
 

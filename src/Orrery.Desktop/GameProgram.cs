@@ -54,5 +54,5 @@ internal static class GameProgram
     }
 
     // The game scene takes the run to its start target on its first frame, and warns of any it cannot reach yet.
-    private static void StartGame(Runtime runtime, LaunchOptions options) => GameSceneBuilder.Start(runtime, options.Start);
+    private static void StartGame(Runtime runtime, LaunchOptions options) => GameSceneBuilder.Start(runtime, options.Start, options.Ads);
 }

@@ -1,8 +1,7 @@
+using Orrery.Game.Ads;
 using Orrery.Game.Shell;
 
 namespace Orrery.Desktop;
-
-public enum AdsMode { House, Off }
 
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
@@ -18,5 +17,6 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public StartTarget Start { get; init; } = StartTarget.Title;
     public bool Monkey { get; init; }
-    public AdsMode Ads { get; init; } = AdsMode.House;
+    /// <summary>The house-ads switch for this run; null keeps the stored setting.</summary>
+    public AdsMode? Ads { get; init; }
 }

@@ -4,6 +4,7 @@ using Orrery.Engine.Hosting;
 using Orrery.Engine.Input;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Settings;
+using Orrery.Game.Ads;
 using Orrery.Game.Content;
 using Orrery.Game.Shell;
 
@@ -19,8 +20,9 @@ internal sealed class GameHarness : IDisposable
 
     private readonly DirectoryInfo _dataDirectory;
 
+    /// <param name="ads">The house-ads switch; off unless a test is about the ads, so that no ad card covers the game.</param>
     public GameHarness(int seed = 1, Action<SettingsStore>? seedSettings = null, DirectoryInfo? dataDirectory = null, bool settingsFromDisk = false,
-        StartTarget? start = null)
+        StartTarget? start = null, AdsMode? ads = AdsMode.Off)
     {
         _dataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("orrery-game-");
         Paths = DataPaths.Resolve(_dataDirectory.FullName);
@@ -28,7 +30,7 @@ internal sealed class GameHarness : IDisposable
         Settings = settingsFromDisk ? SettingsStore.Open(Paths.DataDirectory, Log) : SettingsStore.InMemory(Log);
         seedSettings?.Invoke(Settings);
         Runtime = new Runtime(Log, seed, Input, settings: Settings) { Paths = Paths };
-        GameSceneBuilder.Start(Runtime, start);
+        GameSceneBuilder.Start(Runtime, start, ads);
     }
 
     public MemoryLogSink LogLines { get; } = new();

@@ -15,8 +15,11 @@ namespace Orrery.Game.Content;
 /// <summary>Assembles "Game Scene": the scene root and its managers, wired field by field.</summary>
 public static class GameSceneBuilder
 {
-    /// <summary>Builds "Game Scene"; its first frame goes to start, the title unless told otherwise.</summary>
-    public static Scene Build(Runtime runtime, StartTarget? start = null)
+    /// <summary>
+    /// Builds "Game Scene"; its first frame goes to start, the title unless told otherwise. ads overrides the
+    /// stored house-ads setting.
+    /// </summary>
+    public static Scene Build(Runtime runtime, StartTarget? start = null, AdsMode? ads = null)
     {
         var scene = new Scene(runtime, SceneLoader.GameSceneName);
         var rootObject = scene.CreateObject("Root");
@@ -31,12 +34,8 @@ public static class GameSceneBuilder
         root.facts.root = root;
         root.facts.FillFrom(root.lang.CurrentLanguage);
 
-        var services = managers.CreateChild("ServiceAddOns");
-        var analytics = services.AddComponent<AnalyticsReporter>();
-        analytics.service = new LocalAnalyticsService(runtime.Paths?.DataDirectory, runtime.Log);
-        root.addOns = services.AddComponent<ServiceAddOns>();
-        root.addOns.root = root;
-        root.addOns.analytics = analytics;
+        HouseAdCard houseAds;
+        (root.addOns, houseAds) = AdsScene.Build(scene, root, managers, ads);
 
         root.audioM = AudioManagerScene.Build(managers);
         root.transAnim = managers.CreateChild("TransformAnimations").AddComponent<TransformAnimations>();
@@ -76,6 +75,7 @@ public static class GameSceneBuilder
         // The information card carries a model of every body of both lists; it draws over the instruction overlay.
         var cardBodies = new List<PlanetUnit>(solarSystem.Planets.PlanetList);
         cardBodies.AddRange(root.cosmos.ele.CosmosUnits);
+        houseAds.bodies.AddRange(cardBodies);
         root.ui.elements.GameInstructions = InstructionsScene.Build(root.ui.Owner, root);
         root.ui.elements.planetInfo = InfoCardScene.Build(scene, root, root.ui.Owner, cardBodies);
 
@@ -88,13 +88,13 @@ public static class GameSceneBuilder
     /// Makes both scenes loadable and starts with the loading scene. The first game scene goes to start; any later
     /// one (after a reset) to the title.
     /// </summary>
-    public static void Start(Runtime runtime, StartTarget? start = null)
+    public static void Start(Runtime runtime, StartTarget? start = null, AdsMode? ads = null)
     {
         var first = start ?? StartTarget.Title;
         runtime.RegisterScene(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build);
         runtime.RegisterScene(SceneLoader.GameSceneName, r =>
         {
-            var scene = Build(r, first);
+            var scene = Build(r, first, ads);
             first = StartTarget.Title;
             return scene;
         });

@@ -48,6 +48,8 @@ public class LanguageFileTests
         "EarthSwipe",
         // the solar placement game's slot hints
         "HintMercury", "HintVenus", "HintEarth", "HintMars", "HintJupiter", "HintSaturn", "HintUranus", "HintNeptune",
+        // the house ad card
+        "AdBadge", "AdClose", "AdClosesIn", "AdRewardIn", "AdFooter",
     };
 
     [Theory]

@@ -1,0 +1,3 @@
+namespace Orrery.Engine.Ads;
+
+public enum VideoAdsInitializationError { Unknown, InternalError, InvalidArgument, Disabled }

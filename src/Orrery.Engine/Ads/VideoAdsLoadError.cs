@@ -1,0 +1,3 @@
+namespace Orrery.Engine.Ads;
+
+public enum VideoAdsLoadError { Unknown, InitializeFailed, InternalError, InvalidArgument, NoFill, Timeout }

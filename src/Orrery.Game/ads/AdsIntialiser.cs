@@ -1,0 +1,27 @@
+using Orrery.Engine.Ads;
+using Orrery.Engine.Core;
+
+namespace Orrery.Game.Ads;
+
+/// <summary>Starts the video ad service at creation with the game's identifier at that service.</summary>
+public sealed class AdsIntialiser : Component, IVideoAdsInitializationListener
+{
+    public IVideoAds videoAds = null!;
+
+    public string _androidGameId = "";
+    public string _iOSGameId = "";
+    public bool testMode = true;
+    public string gameId = "";
+
+    protected override void Awake()
+    {
+        // The desktop build answers to the same identifier as the phone builds' first platform.
+        gameId = _androidGameId;
+        if (!videoAds.IsInitialized && videoAds.IsSupported) videoAds.Initialize(gameId, testMode, this);
+    }
+
+    public void OnInitializationComplete() => Log.Info("Video ads initialization complete.");
+
+    public void OnInitializationFailed(VideoAdsInitializationError error, string message) =>
+        Log.Warning($"Video ads initialization failed: {error} - {message}");
+}
