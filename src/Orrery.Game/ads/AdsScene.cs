@@ -18,12 +18,13 @@ public static class AdsScene
     /// <summary>House ads cover every other interface.</summary>
     public const int CardSortOrder = 1000;
 
-    private static readonly Color Backdrop = new(0.015f, 0.025f, 0.07f, 0.97f);
+    private static readonly Color Backdrop = new(0.015f, 0.025f, 0.07f, 1f);
     private static readonly Color PanelNavy = new(0.05f, 0.09f, 0.22f, 0.9f);
     private static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
     private static readonly Color SoftCyan = new(0.6f, 0.9f, 1f, 0.85f);
     private static readonly Color Track = new(1f, 1f, 1f, 0.15f);
     private static readonly Color CloseFill = new(0.1f, 0.16f, 0.32f, 0.95f);
+    private static readonly Color BadgeFill = new(0.35f, 0.85f, 1f, 0.18f);
     private static readonly Color GlowTint = new(0.45f, 0.75f, 1f, 0.35f);
 
     private static readonly Vector2 PictureSize = new(400f, 400f);
@@ -86,7 +87,7 @@ public static class AdsScene
         backdrop.RaycastTarget = true;
         ad.card = cardObject;
 
-        var badge = Panel(cardObject, "Badge", new Vector2(-285f, 575f), new Vector2(96f, 56f), Color.Clear, 28f, Cyan, 2f);
+        var badge = Panel(cardObject, "Badge", new Vector2(-285f, 575f), new Vector2(96f, 56f), BadgeFill, 28f, Cyan, 2f);
         Label(badge.Owner, "Text", Vector2.Zero, new Vector2(90f, 50f), language[HouseAdCard.BadgeKey], 28f).Color = Cyan;
         ad.close = Button(cardObject, "Close", new Vector2(255f, 575f), new Vector2(170f, 96f), language[HouseAdCard.CloseKey], 32f,
             CloseFill, 28f, Cyan, 2f);
@@ -100,8 +101,8 @@ public static class AdsScene
         ad.picture = Rect(cardObject, "Picture", new Vector2(0f, 190f), PictureSize).AddComponent<UiImage>();
 
         ad.bodyName = Label(cardObject, "BodyName", new Vector2(0f, -75f), new Vector2(660f, 84f), "", 56f);
-        var factPanel = Panel(cardObject, "FactPanel", new Vector2(0f, -290f), new Vector2(640f, 300f), PanelNavy, 24f, Cyan, 2f);
-        ad.factText = Label(factPanel.Owner, "Fact", Vector2.Zero, new Vector2(590f, 270f), "", 29f);
+        var factPanel = Panel(cardObject, "FactPanel", new Vector2(0f, -280f), new Vector2(640f, 260f), PanelNavy, 24f, Cyan, 2f);
+        ad.factText = Label(factPanel.Owner, "Fact", Vector2.Zero, new Vector2(590f, 230f), "", 30f);
         ad.factText.LineSpacing = 1.15f;
 
         ad.countdown = Label(cardObject, "Countdown", new Vector2(0f, -490f), new Vector2(560f, 50f), "", 32f);

@@ -80,6 +80,8 @@ public static class NoticesScene
         var (notice, noticeText) = BuildNotice(host, root);
         var card = BuildCard(host, root, language);
         var store = host.AddComponent<StorePage>();
+        var runtime = host.Scene!.Runtime;
+        store.packageId = StorePage.PackageIdFrom(runtime.Settings, runtime.Log);
         var review = BuildReview(host, root, store, language);
 
         var bridge = host.AddComponent<WindowBridge>();

@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Orrery.Engine.Core;
+using Orrery.Engine.Logging;
+using Orrery.Engine.Settings;
 
 namespace Orrery.Game.UI;
 
@@ -7,7 +10,7 @@ namespace Orrery.Game.UI;
 /// Opens the game's page in the platform's store by its market address. The address goes to the system's URL
 /// opener as a single argument, never through a shell; where there is no opener the address is only logged.
 /// </summary>
-public sealed class StorePage : Component
+public sealed partial class StorePage : Component
 {
     public const string MarketAddress = "market://details?id=";
 
@@ -20,6 +23,24 @@ public sealed class StorePage : Component
     public Func<string, bool> opener = OpenWithSystem;
 
     public string Address => MarketAddress + packageId;
+
+    /// <summary>The settings key of the store package identifier.</summary>
+    public const string PackageIdKey = "packageId";
+
+    /// <summary>
+    /// The package identifier the settings hold, or the game's own. The identifier ends up in an address handed to
+    /// another program, so only dotted names of letters, digits and underscores are taken.
+    /// </summary>
+    public static string PackageIdFrom(SettingsStore settings, Log log)
+    {
+        string stored = settings.GetString(PackageIdKey, DefaultPackageId);
+        if (PackageName().IsMatch(stored)) return stored;
+        log.Warning($"setting '{PackageIdKey}' is not a package name; the store page uses {DefaultPackageId}");
+        return DefaultPackageId;
+    }
+
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    private static partial Regex PackageName();
 
     /// <summary>Opens the store page; the result is not checked beyond whether an opener exists.</summary>
     public void Open()

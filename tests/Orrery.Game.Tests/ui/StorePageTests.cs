@@ -1,4 +1,6 @@
 using System.Runtime.Versioning;
+using Orrery.Engine.Logging;
+using Orrery.Engine.Settings;
 using Orrery.Game.UI;
 
 namespace Orrery.Game.Tests.UI;
@@ -39,5 +41,20 @@ public class StorePageTests : IDisposable
     {
         Environment.SetEnvironmentVariable("PATH", _bin.FullName);
         Assert.False(StorePage.OpenWithSystem("market://details?id=org.orrery.game"));
+    }
+
+    [Theory]
+    [InlineData(null, StorePage.DefaultPackageId)]
+    [InlineData("org.example.sky", "org.example.sky")]
+    [InlineData("org.example.sky&id=other", StorePage.DefaultPackageId)]
+    [InlineData("org example", StorePage.DefaultPackageId)]
+    [InlineData("nodots", StorePage.DefaultPackageId)]
+    [InlineData("", StorePage.DefaultPackageId)]
+    public void The_stored_package_id_is_taken_only_when_it_is_a_package_name(string? stored, string expected)
+    {
+        var log = new Log(new MemoryLogSink());
+        var settings = SettingsStore.InMemory(log);
+        if (stored is not null) settings.SetString(StorePage.PackageIdKey, stored);
+        Assert.Equal(expected, StorePage.PackageIdFrom(settings, log));
     }
 }
