@@ -4,6 +4,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Shell;
+using static Orrery.Game.UI.CanvasParts;
 
 namespace Orrery.Game.UI;
 
@@ -205,46 +206,10 @@ public static class NoticesScene
         return window;
     }
 
-    private static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = parent.CreateChild(name);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchoredPosition = position;
-        rect.Size = size;
-        return o;
-    }
-
     /// <summary>A translucent navy panel with rounded corners and a thin cyan edge.</summary>
-    private static UiImage Panel(SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var image = Rect(parent, name, position, size).AddComponent<UiImage>();
-        image.Color = PanelNavy;
-        image.CornerRadius = Radius;
-        image.OutlineColor = Accent;
-        image.OutlineWidth = OutlineWidth;
-        return image;
-    }
+    private static UiImage Panel(SceneObject parent, string name, Vector2 position, Vector2 size) =>
+        CanvasParts.Panel(parent, name, position, size, PanelNavy, Radius, Accent, OutlineWidth);
 
-    private static UiText Label(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, HorizontalTextAlignment alignment)
-    {
-        var label = Rect(parent, name, position, size).AddComponent<UiText>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.HorizontalAlignment = alignment;
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        return label;
-    }
-
-    private static UiButton Button(SceneObject parent, string name, Vector2 position, Vector2 size, string text, bool primary)
-    {
-        var o = Rect(parent, name, position, size);
-        var fill = o.AddComponent<UiImage>();
-        fill.Color = primary ? PrimaryFill : SecondaryFill;
-        fill.CornerRadius = Radius;
-        fill.OutlineColor = Accent;
-        fill.OutlineWidth = primary ? 0f : OutlineWidth;
-        var button = o.AddComponent<UiButton>();
-        Label(o, "Label", Vector2.Zero, size - new Vector2(24f, 12f), text, 34f, HorizontalTextAlignment.Center);
-        return button;
-    }
+    private static UiButton Button(SceneObject parent, string name, Vector2 position, Vector2 size, string text, bool primary) =>
+        CanvasParts.Button(parent, name, position, size, text, 34f, primary ? PrimaryFill : SecondaryFill, Radius, Accent, primary ? 0f : OutlineWidth);
 }
