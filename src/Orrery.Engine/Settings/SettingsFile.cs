@@ -94,5 +94,12 @@ internal static class SettingsFile
             values.Clear();
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // The parser lets a key or text through that cannot become a string: broken UTF-8, a lone surrogate escape.
+            problem = "the file holds a key or text that is not valid Unicode: " + e.Message;
+            values.Clear();
+            return false;
+        }
     }
 }

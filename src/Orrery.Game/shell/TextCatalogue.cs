@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Orrery.Game.Shell;
@@ -71,10 +72,11 @@ public sealed class TextCatalogue
         }
         try
         {
-            using var document = JsonDocument.Parse(json);
+            // Encoded with replacement, so a lone surrogate in the text spoils one character instead of the file.
+            using var document = JsonDocument.Parse(Encoding.UTF8.GetBytes(json));
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty(LanguagesKey, out var languages)
+                || LastProperty(root, LanguagesKey) is not { } languages
                 || languages.ValueKind != JsonValueKind.Array
                 || languages.GetArrayLength() == 0
                 || languages[0].ValueKind != JsonValueKind.Object)
@@ -92,6 +94,15 @@ public sealed class TextCatalogue
         }
     }
 
+    // As a property look-up (the last of equal keys), passing over keys that cannot be read instead of throwing.
+    private static JsonElement? LastProperty(JsonElement element, string key)
+    {
+        JsonElement? found = null;
+        foreach (var property in element.EnumerateObject())
+            if (TryRead(() => property.Name, out var name) && name == key) found = property.Value;
+        return found;
+    }
+
     private static TextCatalogue FromLanguage(JsonElement language)
     {
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -99,10 +110,13 @@ public sealed class TextCatalogue
         foreach (var property in language.EnumerateObject())
         {
             // The first of two equal keys wins, in texts and groups alike.
+            if (!TryRead(() => property.Name, out var name)) continue;
             if (property.Value.ValueKind == JsonValueKind.String)
-                texts.TryAdd(property.Name, property.Value.GetString()!);
+            {
+                if (TryRead(property.Value.GetString, out var text)) texts.TryAdd(name, text);
+            }
             else if (property.Value.ValueKind == JsonValueKind.Array)
-                groups.TryAdd(property.Name, ReadGroup(property.Value));
+                groups.TryAdd(name, ReadGroup(property.Value));
         }
         return new TextCatalogue(texts, groups);
     }
@@ -123,10 +137,28 @@ public sealed class TextCatalogue
         if (element.ValueKind != JsonValueKind.Object) return new FactObject(titleKey, texts);
         foreach (var property in element.EnumerateObject())
         {
-            if (property.Value.ValueKind != JsonValueKind.String || !texts.TryAdd(property.Name, property.Value.GetString()!)) continue;
-            if (titleKey.Length == 0 && property.Name != FactKey) titleKey = property.Name;
+            if (property.Value.ValueKind != JsonValueKind.String
+                || !TryRead(() => property.Name, out var name)
+                || !TryRead(property.Value.GetString, out var text)
+                || !texts.TryAdd(name, text)) continue;
+            if (titleKey.Length == 0 && name != FactKey) titleKey = name;
         }
         return new FactObject(titleKey, texts);
+    }
+
+    // A key or text escaped as a lone surrogate ("\ud800") parses but cannot become a string: it is left out and reads "".
+    private static bool TryRead(Func<string?> read, out string value)
+    {
+        try
+        {
+            value = read() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = "";
+            return false;
+        }
     }
 
     private sealed record FactObject(string TitleKey, Dictionary<string, string> Texts);

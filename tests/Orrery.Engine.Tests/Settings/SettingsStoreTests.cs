@@ -138,6 +138,9 @@ public sealed class SettingsStoreTests : IDisposable
         { "a boolean value", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"a": true}}""") },
         { "a fraction", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"a": 1.5}}""") },
         { "an integer too big", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"a": 4294967296}}""") },
+        { "broken UTF-8 in a text", [.. Encoding.UTF8.GetBytes("""{"version": 1, "values": {"a": "x"""), 0xA4, .. "\"}}"u8] },
+        { "a lone surrogate escape in a text", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"a": "\ud800"}}""") },
+        { "a lone surrogate escape in a key", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"\udc00": 1}}""") },
     };
 
     [Theory]
