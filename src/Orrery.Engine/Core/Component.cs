@@ -116,15 +116,34 @@ public abstract class Component
         return StartRoutineNamed(methodName, iterator);
     }
 
-    private Routine? StartRoutineNamed(string name, IEnumerator iterator)
+    /// <summary>
+    /// Calls call after seconds of scaled game time, as a routine of that name that waits them and then calls it
+    /// would: it resumes with the routines, freezes at time scale 0, stops by <see cref="StopRoutine(string)"/> or
+    /// <see cref="StopAllRoutines"/> and ends with its owner. It reuses its parts, so one per shot or spawn allocates
+    /// nothing. Refused with a warning on an inactive owner.
+    /// </summary>
+    public void StartDelayedCall(string name, float seconds, Action call) => StartDelayedCall(name, seconds, InvokeAction, call);
+
+    /// <summary>As <see cref="StartDelayedCall(string, float, Action)"/>, calling call(argument); a cached call and a struct argument keep it allocation-free.</summary>
+    public void StartDelayedCall<T>(string name, float seconds, Action<T> call, T argument)
+    {
+        if (ActiveScene(name) is { } scene) scene.Routines.StartDelayedCall(this, name, seconds, call, argument);
+    }
+
+    private static readonly Action<Action> InvokeAction = static call => call();
+
+    private Routine? StartRoutineNamed(string name, IEnumerator iterator) => ActiveScene(name)?.Routines.Start(this, name, iterator);
+
+    /// <summary>The scene a routine of this component may start in, or null with a warning.</summary>
+    private Scene? ActiveScene(string routineName)
     {
         var scene = _owner?.Scene;
         if (scene is null || !IsAlive || !_owner!.IsLive)
         {
-            (scene?.Runtime.Log)?.Warning($"routine '{name}' not started: {GetType().Name} on '{_owner?.Name}' is not active");
+            (scene?.Runtime.Log)?.Warning($"routine '{routineName}' not started: {GetType().Name} on '{_owner?.Name}' is not active");
             return null;
         }
-        return scene.Routines.Start(this, name, iterator);
+        return scene;
     }
 
     /// <summary>Stops every running routine of this component started under that name.</summary>

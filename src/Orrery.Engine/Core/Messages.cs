@@ -10,7 +10,13 @@ namespace Orrery.Engine.Core;
 public static class Messages
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly Dictionary<(Type, string), MethodInfo[]> Cache = new();
+    private static readonly Dictionary<(Type, string), Receiver[]> Cache = new();
+
+    // One argument array per thread, reused when no call on this thread is using it (messages may nest).
+    [ThreadStatic] private static object?[]? _spareArguments;
+
+    /// <summary>A candidate method with its parameter read once: reading it per call copies the parameter array.</summary>
+    private sealed record Receiver(MethodInfo Method, Type? ParameterType);
 
     /// <summary>Sends to every component of target; returns how many received it.</summary>
     public static int Send(SceneObject target, string operation, object? argument, bool hasArgument)
@@ -22,9 +28,9 @@ public static class Messages
         {
             var c = components[i];
             if (!c.IsAlive) continue;
-            var method = Find(c.GetType(), operation, argument, hasArgument);
-            if (method is null) continue;
-            method.Invoke(c, method.GetParameters().Length == 0 ? null : new[] { argument });
+            var receiver = Find(c.GetType(), operation, argument, hasArgument);
+            if (receiver is null) continue;
+            Invoke(receiver, c, argument);
             received++;
         }
         return received;
@@ -33,14 +39,31 @@ public static class Messages
     /// <summary>Calls a routine method by name on one component and returns its iterator, or null.</summary>
     internal static IEnumerator? InvokeRoutine(Component component, string name, object? argument, bool hasArgument)
     {
-        var method = Find(component.GetType(), name, argument, hasArgument);
-        if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) return null;
-        return (IEnumerator?)method.Invoke(component, method.GetParameters().Length == 0 ? null : new[] { argument });
+        var receiver = Find(component.GetType(), name, argument, hasArgument);
+        if (receiver is null || !typeof(IEnumerator).IsAssignableFrom(receiver.Method.ReturnType)) return null;
+        return (IEnumerator?)Invoke(receiver, component, argument);
     }
 
-    private static MethodInfo? Find(Type type, string name, object? argument, bool hasArgument)
+    private static object? Invoke(Receiver receiver, Component target, object? argument)
     {
-        MethodInfo[] candidates;
+        if (receiver.ParameterType is null) return receiver.Method.Invoke(target, null);
+        var arguments = _spareArguments ?? new object?[1];
+        _spareArguments = null;
+        try
+        {
+            arguments[0] = argument;
+            return receiver.Method.Invoke(target, arguments);
+        }
+        finally
+        {
+            arguments[0] = null;
+            _spareArguments = arguments;
+        }
+    }
+
+    private static Receiver? Find(Type type, string name, object? argument, bool hasArgument)
+    {
+        Receiver[] candidates;
         lock (Cache)
         {
             if (!Cache.TryGetValue((type, name), out candidates!))
@@ -48,21 +71,20 @@ public static class Messages
                 candidates = type.GetMethods(Instance)
                     .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
                     .OrderBy(m => m.GetParameters().Length)
+                    .Select(m => new Receiver(m, m.GetParameters() is [var p] ? p.ParameterType : null))
                     .ToArray();
                 Cache[(type, name)] = candidates;
             }
         }
-        foreach (var m in candidates)
+        foreach (var r in candidates)
         {
-            var parameters = m.GetParameters();
             // Candidates come without a parameter first: a message without an argument prefers them.
-            if (parameters.Length == 0)
+            if (r.ParameterType is not { } p)
             {
-                if (!hasArgument) return m;
+                if (!hasArgument) return r;
                 continue;
             }
-            var p = parameters[0].ParameterType;
-            if (hasArgument ? p.IsInstanceOfType(argument) : !p.IsValueType || Nullable.GetUnderlyingType(p) is not null) return m;
+            if (hasArgument ? p.IsInstanceOfType(argument) : !p.IsValueType || Nullable.GetUnderlyingType(p) is not null) return r;
         }
         return null;
     }

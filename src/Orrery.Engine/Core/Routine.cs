@@ -13,19 +13,36 @@ public sealed class Routine
 {
     internal enum WaitKind { None, Frame, Seconds, EndOfFrame, Until, Other }
 
-    private readonly Stack<IEnumerator> _stack = new();
+    // The innermost running iterator; the ones it was nested in wait below it, in a stack made on first nesting.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Routine(Component owner, string name, IEnumerator body)
     {
         Owner = owner;
         Name = name;
-        _stack.Push(body);
+        _top = body;
     }
 
-    public Component Owner { get; }
+    /// <summary>The scheduler's own body of a delayed call; such a routine is never handed out, so it is reused once ended.</summary>
+    internal IRecyclableRoutineBody? RecyclableBody;
+
+    /// <summary>Makes an ended, reusable routine run a new body.</summary>
+    internal void Restart(Component owner, string name, IEnumerator body)
+    {
+        Owner = owner;
+        Name = name;
+        _top = body;
+        IsRunning = true;
+        Kind = WaitKind.None;
+        Condition = null;
+        Awaited = null;
+    }
+
+    public Component Owner { get; private set; }
 
     /// <summary>The name that stops it.</summary>
-    public string Name { get; }
+    public string Name { get; private set; }
 
     public bool IsRunning { get; private set; } = true;
 
@@ -39,15 +56,15 @@ public sealed class Routine
     public void Stop()
     {
         IsRunning = false;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
     }
 
     /// <summary>Advances to the next wait. Returns false when the routine has ended.</summary>
     internal bool Step(long frame, Action<Routine, Exception> onError)
     {
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _top is { } top)
         {
-            var top = _stack.Peek();
             bool moved;
             try
             {
@@ -62,7 +79,7 @@ public sealed class Routine
             if (!IsRunning) return false;
             if (!moved)
             {
-                _stack.Pop();
+                _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
                 continue;
             }
             YieldedFrame = frame;
@@ -87,7 +104,8 @@ public sealed class Routine
                     Awaited = r;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 default:
                     // Any other value waits one frame.

@@ -11,6 +11,9 @@ internal sealed class RoutineScheduler
 {
     private readonly Scene _scene;
     private readonly List<Routine> _routines = new();
+    private readonly Stack<Routine> _spareRoutines = new();
+    // Spare delayed-call bodies, one stack per argument type.
+    private readonly Dictionary<Type, object> _spareCalls = new();
     private readonly Action<Routine, Exception> _onError;
 
     public RoutineScheduler(Scene scene)
@@ -26,6 +29,32 @@ internal sealed class RoutineScheduler
         var routine = new Routine(owner, name, body);
         if (routine.Step(_scene.Runtime.Time.FrameCount, _onError)) _routines.Add(routine);
         return routine;
+    }
+
+    /// <summary>A routine of that name that waits seconds and then calls call(argument), made of reused parts.</summary>
+    public void StartDelayedCall<T>(Component owner, string name, float seconds, Action<T> call, T argument)
+    {
+        if (!_spareCalls.TryGetValue(typeof(T), out var spares))
+        {
+            spares = new Stack<DelayedCall<T>>();
+            _spareCalls[typeof(T)] = spares;
+        }
+        var pool = (Stack<DelayedCall<T>>)spares;
+        var body = pool.Count > 0 ? pool.Pop() : new DelayedCall<T>(pool);
+        body.Set(seconds, call, argument);
+        Routine routine;
+        if (_spareRoutines.Count > 0)
+        {
+            routine = _spareRoutines.Pop();
+            routine.Restart(owner, name, body);
+        }
+        else
+        {
+            routine = new Routine(owner, name, body);
+        }
+        routine.RecyclableBody = body;
+        if (routine.Step(_scene.Runtime.Time.FrameCount, _onError)) _routines.Add(routine);
+        else Recycle(routine);
     }
 
     public void Stop(Component owner, string name)
@@ -65,7 +94,22 @@ internal sealed class RoutineScheduler
             if (!Ready(r, deltaTime)) continue;
             r.Step(frame, _onError);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[kept++] = r;
+            else Recycle(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private void Recycle(Routine r)
+    {
+        if (r.RecyclableBody is not { } body) return;
+        r.RecyclableBody = null;
+        body.Recycle();
+        _spareRoutines.Push(r);
     }
 
     private static bool Ready(Routine r, float deltaTime)

@@ -25,6 +25,9 @@ public abstract class Collider : Component
 
     internal bool IsRegistered => Shape is not null;
 
+    /// <summary>The shape of the last time in the world, reused when the collider comes back, so that switching off and on allocates nothing.</summary>
+    internal ColliderShape? SpareShape;
+
     /// <summary>Overlaps raise trigger events and no collision response.</summary>
     public bool IsTrigger
     {
@@ -98,6 +101,7 @@ public abstract class Collider : Component
     protected override void OnCopied(CopyMap map)
     {
         Shape = null;
+        SpareShape = null;
         Id = 0;
     }
 

@@ -18,5 +18,6 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Collider { get; }
 
-    public PhysicsBody Host { get; }
+    /// <summary>The body it is on; a shape kept by its collider for a later return may come back on another.</summary>
+    public PhysicsBody Host { get; set; }
 }

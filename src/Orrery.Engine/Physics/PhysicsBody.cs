@@ -21,10 +21,10 @@ internal sealed class PhysicsBody
     public Jitter2.Dynamics.RigidBody Body { get; }
 
     /// <summary>The object whose transform the body follows.</summary>
-    public SceneObject Owner { get; }
+    public SceneObject Owner { get; set; }
 
     /// <summary>The body component, or null for a collider's own body.</summary>
-    public RigidBody? Component { get; }
+    public RigidBody? Component { get; set; }
 
     public List<ColliderShape> Shapes { get; } = new();
 

@@ -23,6 +23,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly World _world = new();
     private readonly LayerMatrix _layers = new();
     private readonly List<PhysicsBody> _bodies = new();
+    // Bodies out of the world wait here without shapes, static and asleep, for the next body to need one.
+    private readonly Stack<PhysicsBody> _spareBodies = new();
+    private (float Linear, float Angular) _freshDamping;
+    private bool _freshDampingKnown;
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<(ColliderShape First, ColliderShape Second, ContactSample Sample)> _begunThisStep = new();
@@ -558,15 +562,35 @@ public sealed class PhysicsWorld : IDisposable
 
     private PhysicsBody NewBody(SceneObject owner, RigidBody? component)
     {
-        var body = _world.CreateRigidBody();
-        if (component is null) body.MotionType = MotionType.Static;
-        body.BeginCollide += _onBeginCollide;
+        PhysicsBody h;
+        if (_spareBodies.Count > 0)
+        {
+            h = _spareBodies.Pop();
+            h.Owner = owner;
+            h.Component = component;
+            h.Driven = false;
+            h.LockedLinear = MotionAxes.Linear;
+            // A body component sets its own motion type, drag and axes as it joins; a collider's own body starts static.
+            if (component is not null) h.Body.MotionType = MotionType.Dynamic;
+        }
+        else
+        {
+            var body = _world.CreateRigidBody();
+            if (!_freshDampingKnown)
+            {
+                _freshDamping = body.Damping;
+                _freshDampingKnown = true;
+            }
+            if (component is null) body.MotionType = MotionType.Static;
+            body.BeginCollide += _onBeginCollide;
+            h = new PhysicsBody(body, owner, component);
+        }
+        h.Index = _bodies.Count;
         var t = owner.Transform;
-        var h = new PhysicsBody(body, owner, component) { Index = _bodies.Count };
         h.SyncedPosition = t.Position;
         h.SyncedRotation = t.Rotation;
-        body.Position = h.SyncedPosition;
-        body.Orientation = h.SyncedRotation;
+        h.Body.Position = h.SyncedPosition;
+        h.Body.Orientation = h.SyncedRotation;
         _bodies.Add(h);
         return h;
     }
@@ -578,7 +602,26 @@ public sealed class PhysicsWorld : IDisposable
         _bodies[h.Index] = moved;
         moved.Index = h.Index;
         _bodies.RemoveAt(last);
-        _world.Remove(h.Body);
+        Park(h);
+    }
+
+    /// <summary>
+    /// Takes a body out of play without freeing it: no shapes, static, asleep, with the settings of a fresh body,
+    /// kept for the next body the world needs. Jitter2 raises no end of contact for it, as on removal.
+    /// </summary>
+    private void Park(PhysicsBody h)
+    {
+        var body = h.Body;
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.AllowedMotion = MotionAxes.All;
+        body.AffectedByGravity = true;
+        body.Damping = _freshDamping;
+        body.SetActivationState(false);
+        h.Shapes.Clear();
+        h.Owner = null!;
+        h.Component = null;
+        _spareBodies.Push(h);
     }
 
     private void Attach(Collider c, PhysicsBody host)
@@ -600,7 +643,20 @@ public sealed class PhysicsWorld : IDisposable
             translation = Vector3.Transform(ct.TransformPoint(c.Center) - bt.Position, inverse);
             rotation = Quaternion.Normalize(inverse * ct.Rotation);
         }
-        var shape = new ColliderShape(c, host, c.CreatePrimitive(scale), translation, JMatrix.CreateFromQuaternion(rotation));
+        var placement = JMatrix.CreateFromQuaternion(rotation);
+        var shape = c.SpareShape;
+        if (shape is null)
+        {
+            shape = new ColliderShape(c, host, c.CreatePrimitive(scale), translation, placement);
+        }
+        else
+        {
+            c.SpareShape = null;
+            shape.Host = host;
+            c.ResizePrimitive(shape.OriginalShape, scale);
+            shape.Translation = translation;
+            shape.Transformation = placement;
+        }
         c.Shape = shape;
         host.Shapes.Add(shape);
         host.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -615,15 +671,16 @@ public sealed class PhysicsWorld : IDisposable
         var shape = c.Shape!;
         var host = shape.Host;
         c.Shape = null;
+        c.SpareShape = shape;
         host.Shapes.Remove(shape);
         _shapesById.Remove(shape.ShapeId);
         if (c.IsTrigger) _triggers.Remove(c);
+        host.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         if (host.Component is null)
         {
             RemoveFromWorld(host);
             return;
         }
-        host.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         UpdateMaterial(host);
         UpdateMass(host);
     }

@@ -12,7 +12,11 @@ namespace Orrery.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private Particle[] _particles = new Particle[1000];
+    private const int FirstBufferSize = 16;
+
+    // The buffer grows as particles are made, up to the cap: copies of a template that never emits cost nothing.
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _maxParticles = 1000;
     private int _count;
     private float _cycleTime;
     private float _emitDebt;
@@ -73,11 +77,12 @@ public sealed class ParticleSystem : Component
     /// <summary>The most particles alive at once; further emissions are dropped.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _maxParticles;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            Array.Resize(ref _particles, value);
+            _maxParticles = value;
+            if (_particles.Length > value) Array.Resize(ref _particles, value);
             _count = Math.Min(_count, value);
         }
     }
@@ -147,7 +152,7 @@ public sealed class ParticleSystem : Component
     protected override void OnCopied(CopyMap map)
     {
         // A copy starts fresh: its own empty particle buffer, not the template's running state.
-        _particles = new Particle[_particles.Length];
+        _particles = Array.Empty<Particle>();
         _count = 0;
         _cycleTime = 0f;
         _emitDebt = 0f;
@@ -223,7 +228,8 @@ public sealed class ParticleSystem : Component
 
     private void Spawn()
     {
-        if (_count >= _particles.Length) return;
+        if (_count >= _maxParticles) return;
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(FirstBufferSize, _particles.Length * 2)));
         var random = Random;
         ShapeStart(random, out var position, out var direction);
         float speed = Vary(StartSpeed, random);

@@ -71,6 +71,8 @@ public sealed class AudioManager : Component
     private readonly Dictionary<AudioSource, long> _lastPlay = new();
     private long _plays;
     private readonly WaitSeconds _fadeTick = new(FadeTick);
+    private const string RemoveAfterName = "RemoveAfterIE";
+    private Action<(AudioSource, long)>? _removeIfLatest;
 
     protected override void Awake() => ins = this;
 
@@ -125,7 +127,7 @@ public sealed class AudioManager : Component
         if (sorce == null) return;
         float length = sorce.Clip?.Length ?? 0f;
         if (length <= 0f) Forget(sorce);
-        else StartRoutine(RemoveAfterIE(sorce, Claim(sorce), length));
+        else RemoveAfter(sorce, length);
     }
 
     public void ButtonSound() => playAudio("ClickSoft", 1f, false);
@@ -208,7 +210,7 @@ public sealed class AudioManager : Component
         source.Mute = mute;
         if (!playingList.Contains(source)) playingList.Add(source);
         long play = Claim(source);
-        if (!loop) StartRoutine(RemoveAfterIE(source, play, clip.Length));
+        if (!loop) RemoveAfter(source, play, clip.Length);
         if (destroy) source.Owner.Destroy(clip.Length);
         return true;
     }
@@ -221,10 +223,15 @@ public sealed class AudioManager : Component
         return play;
     }
 
-    private IEnumerator RemoveAfterIE(AudioSource source, long play, float seconds)
+    private void RemoveAfter(AudioSource source, float seconds) => RemoveAfter(source, Claim(source), seconds);
+
+    // A delayed call rather than a routine per play: one-shots play on every shot and hit.
+    private void RemoveAfter(AudioSource source, long play, float seconds) =>
+        StartDelayedCall(RemoveAfterName, seconds, _removeIfLatest ??= RemoveIfLatest, (source, play));
+
+    private void RemoveIfLatest((AudioSource Source, long Play) pending)
     {
-        yield return new WaitSeconds(seconds);
-        if (_lastPlay.TryGetValue(source, out long latest) && latest == play) Forget(source);
+        if (_lastPlay.TryGetValue(pending.Source, out long latest) && latest == pending.Play) Forget(pending.Source);
     }
 
     private void Forget(AudioSource source)

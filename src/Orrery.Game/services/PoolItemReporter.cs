@@ -1,4 +1,3 @@
-using System.Collections;
 using Orrery.Engine.Core;
 
 namespace Orrery.Game.Services;
@@ -16,14 +15,16 @@ public sealed class PoolItemReporter : Component
     /// <summary>Destroy the object instead of returning it.</summary>
     public bool destroy;
 
-    private readonly WaitSeconds _wait = new(DefaultReportTime);
+    /// <summary>The routine name of the wait before the return.</summary>
+    public const string ReportBackName = "reportBack";
 
-    protected override void OnEnable() => StartRoutine(nameof(reportBack));
+    // Made once per object: pooled objects are switched on again and again.
+    private Action? _reportBack;
 
-    private IEnumerator reportBack()
+    protected override void OnEnable() => StartDelayedCall(ReportBackName, reportTime, _reportBack ??= reportBack);
+
+    private void reportBack()
     {
-        _wait.Seconds = reportTime;
-        yield return _wait;
         if (destroy) Owner.Destroy();
         else (pool != null ? pool : Pool.ins).returnObj(Owner);
     }

@@ -176,6 +176,27 @@ public class ParticleSystemTests
         Assert.Equal(10, system.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(1000)]
+    public void Particles_made_in_one_go_fill_up_to_the_maximum_and_keep_what_they_were_given(int max)
+    {
+        var (h, system) = Make(s => { s.MaxParticles = max; s.EmissionRate = 0f; s.StartLifetime = 5f; s.StartVariation = 0.5f; });
+        h.Step();
+        system.Emit(1);
+        var first = system.Particles[0];
+        system.Emit(max + 5);
+        Assert.Equal(max, system.ParticleCount);
+        Assert.Equal(first.Position, system.Particles[0].Position);
+        Assert.Equal(first.Lifetime, system.Particles[0].Lifetime);
+
+        system.MaxParticles = max + 3;
+        system.Emit(10);
+        Assert.Equal(max + 3, system.ParticleCount);
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_particles()
     {

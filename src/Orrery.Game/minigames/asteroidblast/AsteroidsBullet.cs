@@ -1,4 +1,3 @@
-using System.Collections;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Game.Services;
@@ -31,22 +30,19 @@ public sealed class AsteroidsBullet : Component, ITriggerHandler
 
     public Pool pool = null!;
 
-    private readonly WaitSeconds _lifetime = new(DefaultLifetime);
+    /// <summary>The routine name of a fired bolt's lifetime.</summary>
+    public const string ReportBackSelf = nameof(ReportBackSelf);
+
+    // Made once per bolt: the pool fires the same bolts again and again.
+    private Action? _goBack;
 
     /// <summary>Arms the bolt: it may hit once, and its lifetime starts.</summary>
     public void ThisBulletFire()
     {
         bulletFired = true;
         gotHit = false;
-        StopRoutine(nameof(ReportBackSelf));
-        StartRoutine(nameof(ReportBackSelf));
-    }
-
-    private IEnumerator ReportBackSelf()
-    {
-        _lifetime.Seconds = reportBackTime;
-        yield return _lifetime;
-        GoBack();
+        StopRoutine(ReportBackSelf);
+        StartDelayedCall(ReportBackSelf, reportBackTime, _goBack ??= GoBack);
     }
 
     public void OnTriggerEnter(Collider other)
@@ -65,7 +61,7 @@ public sealed class AsteroidsBullet : Component, ITriggerHandler
     private void GoBack()
     {
         bulletFired = false;
-        StopRoutine(nameof(ReportBackSelf));
+        StopRoutine(ReportBackSelf);
         pool.returnObj(Owner);
     }
 }
