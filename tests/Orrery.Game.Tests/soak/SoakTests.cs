@@ -1,0 +1,93 @@
+using Orrery.Engine.Canvas;
+using Orrery.Engine.Input;
+using Orrery.Game.Ads;
+using Orrery.Game.Shell;
+using Xunit.Abstractions;
+
+namespace Orrery.Game.Tests.Soak;
+
+/// <summary>
+/// Seeded random input on the real game scene for twenty minutes of game time in all, split over legs that start
+/// at the title, the two lists, the tour and every built game. The monkey may press anything: reset, retry, the
+/// end of the tour, pause, an ad card's buttons. In a game's leg it is kept from the ways home, and once it has
+/// left the leg's game all the same (to a list, another body) the leg starts that game afresh, so the game is
+/// what gets played. Each second the scene is looked over (see <see cref="SoakWatch"/>).
+/// </summary>
+public class SoakTests
+{
+    private const int FramesPerLook = 60;
+
+    // Live objects the second half of a run may peak above the first: a screen met late adds its pooled copies
+    // and effects once. Runs that hold steady swing by about 30 objects; a leak of one object a second over a
+    // leg adds more than this.
+    private const int GrowthAllowance = 60;
+
+    private readonly ITestOutputHelper _output;
+
+    public SoakTests(ITestOutputHelper output) => _output = output;
+
+    // Seconds of each leg: twenty minutes in all. Half the legs run with the house ads on, as a player's game does.
+    [Theory]
+    [InlineData("title", 150, 11, AdsMode.House)]
+    [InlineData("solar-list", 100, 12, AdsMode.Off)]
+    [InlineData("cosmos-list", 100, 13, AdsMode.House)]
+    [InlineData("tour", 150, 14, AdsMode.House)]
+    [InlineData("game:Sun", 140, 15, AdsMode.Off)]
+    [InlineData("game:Earth", 140, 16, AdsMode.House)]
+    [InlineData("game:Asteroid Belt", 140, 17, AdsMode.Off)]
+    [InlineData("game:Wormhole", 140, 18, AdsMode.House)]
+    [InlineData("game:White Dwarf", 140, 19, AdsMode.Off)]
+    public void A_monkey_run_neither_crashes_nor_corrupts_nor_leaks(string target, int seconds, int seed, AdsMode ads)
+    {
+        var start = StartTarget.Parse(target, out var error);
+        Assert.True(start is not null, error);
+        int left = seconds, inGame = 0;
+        for (int run = 0; left > 0; run++)
+        {
+            int runSeed = seed + 1000 * run;
+            using var game = new GameHarness(runSeed, start: start, ads: ads);
+            game.Runtime.ExternalLaunchAllowed = false;
+            game.LoadGame();
+            var monkey = new MonkeyInput(runSeed);
+            bool gameLeg = start.Kind == StartTargetKind.Game;
+            var elements = game.Root.ui.elements;
+            game.Runtime.InputSource = gameLeg ? new StayInGameInput(monkey, elements.HomeButton.GetComponent<UiButton>()!, elements.Retry.Home!) : monkey;
+
+            string where = $"{target}, run {run} (seed {runSeed})";
+            var watch = new SoakWatch(game.LogLines);
+            for (int s = 1; left > 0; s++)
+            {
+                try { game.Step(FramesPerLook); }
+                catch (Exception e) { Assert.Fail($"{where}, {s} s: a frame threw {e}"); }
+                left--;
+                watch.Look(game.Scene, s);
+                if (watch.Faults.Count > 0) break;
+                if (!gameLeg) continue;
+                if (!IsPlaying(game, start.BodyName!)) break;
+                inGame++;
+            }
+            Assert.True(watch.Faults.Count == 0, $"{where}:\n{string.Join("\n", watch.Faults.Take(5))}");
+            AssertNoGrowth(watch, where);
+            _output.WriteLine($"{where}: {watch.ObjectCounts.Count} s; errors met that are not crashes: {string.Join(" | ", watch.ErrorsWithoutException)}");
+        }
+        if (start.Kind != StartTargetKind.Game) return;
+        _output.WriteLine($"{target}: {inGame} of {seconds} s in its game");
+        Assert.True(inGame >= seconds / 2, $"{target}: only {inGame} of {seconds} s were spent in its game");
+    }
+
+    private static bool IsPlaying(GameHarness game, string body)
+    {
+        var unit = game.Root.mini.loadedUnit;
+        return unit != null && unit.name == body && unit.MiniGameParent != null && unit.MiniGameParent.ActiveInHierarchy;
+    }
+
+    private void AssertNoGrowth(SoakWatch watch, string where)
+    {
+        var counts = watch.ObjectCounts.Select(c => c.Objects).ToList();
+        if (counts.Count < 2) return;
+        int firstHalfPeak = counts.Take(counts.Count / 2).Max(), secondHalfPeak = counts.Skip(counts.Count / 2).Max();
+        _output.WriteLine($"{where}: live objects peak {firstHalfPeak} in the first half, {secondHalfPeak} in the second");
+        Assert.True(secondHalfPeak <= firstHalfPeak + GrowthAllowance,
+            $"{where}: live objects grew from a peak of {firstHalfPeak} to {secondHalfPeak}: {string.Join(" ", counts)}");
+    }
+}
