@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Orrery.Engine.Audio;
 
 /// <summary>
 /// Builds sounds from code: tones, chords, sweeps, filtered noise, envelopes, mixing and seamless loops.
 /// Every generator returns a fresh buffer of mono samples; <see cref="ToClip"/> turns one into a clip that is
-/// never harsh at full volume (peak about -6 dBFS, edges faded so it starts and ends without a click).
+/// never harsh at full volume (peak about -6 dBFS, edges faded so it starts and ends without a click). The
+/// per-sample loops run while a game starts, so they are compiled optimised from their first call.
 /// </summary>
 public static class ClipSynth
 {
@@ -23,6 +26,7 @@ public static class ClipSynth
     public static float[] Tone(Waveform wave, float frequency, float seconds) => Sweep(wave, frequency, frequency, seconds);
 
     /// <summary>A tone gliding from one frequency to another, evenly in pitch (exponentially in hertz).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Sweep(Waveform wave, float fromHz, float toHz, float seconds)
     {
         var samples = new float[Frames(seconds)];
@@ -53,6 +57,7 @@ public static class ClipSynth
     /// White noise from a seeded source, band-limited by one-pole filters: frequencies below lowHz and above
     /// highHz are softened (pass 0 for lowHz to keep the lows). Same seed, same noise.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Noise(float seconds, float lowHz, float highHz, int seed)
     {
         var samples = new float[Frames(seconds)];
@@ -78,6 +83,7 @@ public static class ClipSynth
     }
 
     /// <summary>An exponential fade that halves the level every halfLife seconds (struck and exploding sounds); returns the same buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Decay(float[] samples, float halfLife)
     {
         float perSample = MathF.Pow(0.5f, 1f / (halfLife * SampleRate));
@@ -91,6 +97,7 @@ public static class ClipSynth
     }
 
     /// <summary>Multiplies samples by gain; returns the same buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Gain(float[] samples, float gain)
     {
         for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
@@ -98,6 +105,7 @@ public static class ClipSynth
     }
 
     /// <summary>Adds source into target from atSeconds on, times gain; what runs past the end of target is dropped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void MixInto(float[] target, ReadOnlySpan<float> source, float atSeconds, float gain = 1f)
     {
         int start = Frames(atSeconds);
@@ -133,6 +141,7 @@ public static class ClipSynth
     }
 
     /// <summary>Scales samples so the loudest one sits at peakDecibels below full scale; silence stays silent.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Normalize(float[] samples, float peakDecibels = PeakDecibels)
     {
         float peak = 0f;
@@ -142,6 +151,7 @@ public static class ClipSynth
     }
 
     /// <summary>Short linear fades at both ends, so playback starts and stops without a click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] FadeEdges(float[] samples, float seconds = EdgeFadeSeconds)
     {
         int n = Math.Min(Frames(seconds), samples.Length / 2);
@@ -158,6 +168,7 @@ public static class ClipSynth
     /// A buffer that loops without a seam: the last crossfadeSeconds of samples are faded into the start, and the
     /// result is that much shorter. Generate the material crossfadeSeconds longer than the loop you want.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] SeamlessLoop(float[] samples, float crossfadeSeconds)
     {
         int fade = Math.Min(Frames(crossfadeSeconds), samples.Length / 2);
@@ -196,6 +207,7 @@ public static class ClipSynth
     // Smoothing factor of a one-pole low pass at cutoffHz.
     private static float OnePole(float cutoffHz) => 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(cutoffHz, 1f) / SampleRate);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Shape(Waveform wave, double phase)
     {
         float angle = (float)(phase * 2 * Math.PI);
@@ -208,6 +220,7 @@ public static class ClipSynth
     }
 
     // Shifted by a quarter cycle by the caller so that, like the sine, it starts at zero going up.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Triangle(double phase)
     {
         phase -= Math.Floor(phase);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orrery.Engine.Audio;
 
 /// <summary>
@@ -13,6 +15,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     public static Envelope Soft => new(0.02f, 0.05f, 0.8f, 0.06f);
 
     /// <summary>The gain at time t of a sound lasting length seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float GainAt(float t, float length)
     {
         float releaseStart = MathF.Max(0f, length - Release);
@@ -22,12 +25,14 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     }
 
     /// <summary>Multiplies samples by the envelope.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(Span<float> samples, int sampleRate)
     {
         float length = samples.Length / (float)sampleRate;
         for (int i = 0; i < samples.Length; i++) samples[i] *= GainAt(i / (float)sampleRate, length);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Held(float t)
     {
         if (t < Attack) return t / Attack;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orrery.Engine.Maths;
 
 /// <summary>Two-dimensional gradient (Perlin) noise with values in [0, 1].</summary>
@@ -22,6 +24,7 @@ public static class Noise
     }
 
     /// <summary>Noise at (x, y), in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Perlin(float x, float y)
     {
         int xi = (int)MathF.Floor(x) & 255;
@@ -39,6 +42,7 @@ public static class Noise
     }
 
     /// <summary>Layered noise (octaves of halving amplitude), in [0, 1]; used by procedural textures.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float x, float y, int octaves)
     {
         float sum = 0f, amplitude = 1f, total = 0f, frequency = 1f;
@@ -52,10 +56,13 @@ public static class Noise
         return sum / total;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Lerp(float a, float b, float t) => a + t * (b - a);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Grad(int hash, float x, float y) => (hash & 7) switch
     {
         0 => x + y,

@@ -1,11 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Orrery.Engine.Rendering;
 
 /// <summary>
-/// Images made in code, each generated once per set of parameters and then shared from this cache. Sphere maps
-/// are 2:1 (u once around, v from the north pole down, as <see cref="Meshes.Sphere"/> maps them) and are
-/// sampled by direction, so they have no seam and no pinching at the poles. Keep one cache for a whole game.
+/// Images made in code, each painted once per set of parameters, in the background from when it is asked for or
+/// when its pixels are first read (its first draw), whichever comes first, and then shared from this cache. Sphere maps are 2:1 (u once around, v from the north pole
+/// down, as <see cref="Meshes.Sphere"/> maps them) and are sampled by direction, so they have no seam and no
+/// pinching at the poles. Keep one cache for a whole game.
 /// </summary>
 public sealed class ProceduralTextures
 {
@@ -14,40 +16,32 @@ public sealed class ProceduralTextures
 
     /// <summary>Fractal noise between two colours; scale is the number of blobs across the sphere.</summary>
     public Texture Noise(int height, int seed, Color low, Color high, float scale = 3f, int octaves = 5) =>
-        Cached(new Key("noise", height, seed, low, high, default, scale, octaves), () =>
-            SphereMap("Noise", height, dir => Color.Lerp(low, high, ValueNoise3.Fractal(dir * scale, octaves, seed))));
+        Cached(new Key("noise", height, seed, low, high, default, scale, octaves), "Noise", height, () =>
+            SphereMap(height, [new Layer(scale, octaves, seed)], (_, noise) => Color.Lerp(low, high, noise[0])));
 
     /// <summary>Bands of latitude between two colours, wavy with turbulence (0 straight, 1 stormy).</summary>
     public Texture Bands(int height, int seed, Color a, Color b, float bandCount = 7f, float turbulence = 0.4f) =>
-        Cached(new Key("bands", height, seed, a, b, default, bandCount, turbulence), () =>
-            SphereMap("Bands", height, dir => Color.Lerp(a, b, BandValue(dir, seed, bandCount, turbulence))));
+        Cached(new Key("bands", height, seed, a, b, default, bandCount, turbulence), "Bands", height, () =>
+            SphereMap(height, BandLayers(seed), (dir, noise) => Color.Lerp(a, b, BandValue(dir, noise, bandCount, turbulence))));
 
     /// <summary>A noisy surface between two greys pocked with craters of the crater colour.</summary>
     public Texture Craters(int height, int seed, Color low, Color high, Color crater, int craterCount = 80) =>
-        Cached(new Key("craters", height, seed, low, high, crater, craterCount, 0f), () =>
+        Cached(new Key("craters", height, seed, low, high, crater, craterCount, 0f), "Craters", height, () =>
         {
             var craters = MakeCraters(seed, craterCount);
-            return SphereMap("Craters", height, dir =>
-            {
-                var ground = Color.Lerp(low, high, ValueNoise3.Fractal(dir * 4f, 5, seed));
-                return Color.Lerp(ground, crater, CraterShade(dir, craters));
-            });
+            return SphereMap(height, [new Layer(4f, 5, seed)], (dir, noise) =>
+                Color.Lerp(Color.Lerp(low, high, noise[0]), crater, CraterDepth(dir, craters)));
         });
 
     /// <summary>White-ish cloud cover with transparent gaps, for a shell around a planet; coverage 0 to 1.</summary>
     public Texture Clouds(int height, int seed, Color color, float coverage = 0.5f) =>
-        Cached(new Key("clouds", height, seed, color, default, default, coverage, 0f), () =>
-            SphereMap("Clouds", height, dir => color.WithAlpha(color.A * CloudAlpha(dir, seed, coverage))));
+        Cached(new Key("clouds", height, seed, color, default, default, coverage, 0f), "Clouds", height, () =>
+            SphereMap(height, [CloudLayer(seed)], (_, noise) => color.WithAlpha(color.A * CloudAlpha(noise[0], coverage))));
 
     /// <summary>The Sun: hot yellow granulation with brighter cells.</summary>
     public Texture Sun(int height = 256, int seed = 11) =>
-        Cached(new Key("sun", height, seed, default, default, default, 0f, 0f), () =>
-            SphereMap("Sun", height, dir =>
-            {
-                float n = ValueNoise3.Fractal(dir * 6f, 5, seed);
-                float cells = ValueNoise3.Fractal(dir * 18f, 2, seed + 5);
-                return Color.Lerp(new Color(1f, 0.45f, 0.08f), new Color(1f, 0.93f, 0.55f), n * 0.7f + cells * 0.3f);
-            }));
+        Cached(new Key("sun", height, seed, default, default, default, 0f, 0f), "Sun", height, () =>
+            SphereMap(height, [new Layer(6f, 5, seed), new Layer(18f, 2, seed + 5)], SunShade));
 
     /// <summary>A grey cratered world (Mercury, moons).</summary>
     public Texture Cratered(int height = 256, int seed = 21) =>
@@ -55,61 +49,27 @@ public sealed class ProceduralTextures
 
     /// <summary>The Earth: blue oceans, green and brown land, white polar ice and a cloud veil.</summary>
     public Texture Earth(int height = 256, int seed = 31) =>
-        Cached(new Key("earth", height, seed, default, default, default, 0f, 0f), () =>
-            SphereMap("Earth", height, dir =>
-            {
-                float land = ValueNoise3.Fractal(dir * 2.2f, 6, seed);
-                Color surface;
-                if (land < 0.52f)
-                {
-                    surface = Color.Lerp(new Color(0.03f, 0.12f, 0.38f), new Color(0.08f, 0.3f, 0.62f), land / 0.52f);
-                }
-                else
-                {
-                    float dry = ValueNoise3.Fractal(dir * 5f, 3, seed + 3);
-                    surface = Color.Lerp(new Color(0.16f, 0.42f, 0.16f), new Color(0.55f, 0.45f, 0.28f), dry);
-                }
-                if (MathF.Abs(dir.Y) > 0.86f) surface = Color.Lerp(surface, new Color(0.95f, 0.97f, 1f), 0.9f);
-                float cloud = CloudAlpha(dir, seed + 9, 0.45f);
-                return Color.Lerp(surface, Color.White, cloud * 0.85f);
-            }));
+        Cached(new Key("earth", height, seed, default, default, default, 0f, 0f), "Earth", height, () =>
+            SphereMap(height, [new Layer(2.2f, 6, seed), new Layer(5f, 3, seed + 3), CloudLayer(seed + 9)], EarthShade));
 
     /// <summary>Mars: rust with dark plains and a white polar cap.</summary>
     public Texture Mars(int height = 256, int seed = 41) =>
-        Cached(new Key("mars", height, seed, default, default, default, 0f, 0f), () =>
-            SphereMap("Mars", height, dir =>
-            {
-                float n = ValueNoise3.Fractal(dir * 3f, 5, seed);
-                var c = Color.Lerp(new Color(0.42f, 0.16f, 0.08f), new Color(0.78f, 0.38f, 0.18f), n);
-                float plains = ValueNoise3.Fractal(dir * 1.5f + new Vector3(7f), 3, seed + 1);
-                if (plains > 0.6f) c = Color.Lerp(c, new Color(0.25f, 0.12f, 0.08f), (plains - 0.6f) * 2.5f);
-                if (dir.Y > 0.9f) c = Color.Lerp(c, new Color(0.95f, 0.93f, 0.9f), MathF.Min(1f, (dir.Y - 0.9f) * 25f));
-                return c;
-            }));
+        Cached(new Key("mars", height, seed, default, default, default, 0f, 0f), "Mars", height, () =>
+            SphereMap(height, [new Layer(3f, 5, seed), new Layer(1.5f, 3, seed + 1, Offset: 7f)], MarsShade));
 
     /// <summary>
     /// A gas giant in bands between two colours; with a spot, a red oval storm in the southern tropics (Jupiter).
     /// </summary>
     public Texture GasGiant(int height, int seed, Color a, Color b, float bandCount, bool spot = false) =>
-        Cached(new Key(spot ? "giant-spot" : "giant", height, seed, a, b, default, bandCount, 0f), () =>
+        Cached(new Key(spot ? "giant-spot" : "giant", height, seed, a, b, default, bandCount, 0f), "GasGiant", height, () =>
         {
             var spotCentre = Meshes.SphereDirection(0.3f, 0.62f);
-            return SphereMap("GasGiant", height, dir =>
-            {
-                var c = Color.Lerp(a, b, BandValue(dir, seed, bandCount, 0.35f));
-                if (spot)
-                {
-                    var d = dir - spotCentre;
-                    float e = (d.X * d.X + d.Z * d.Z) / 0.012f + d.Y * d.Y / 0.004f;
-                    if (e < 1f) c = Color.Lerp(c, new Color(0.72f, 0.3f, 0.18f), (1f - e) * 0.9f);
-                }
-                return c;
-            });
+            return SphereMap(height, BandLayers(seed), (dir, noise) => GasGiantShade(dir, noise, a, b, bandCount, spot, spotCentre));
         });
 
     /// <summary>Ring bands for <see cref="Meshes.Ring"/>: u runs from the inner to the outer edge, with gaps.</summary>
     public Texture RingBands(int seed, Color color, int width = 256) =>
-        Cached(new Key("rings", width, seed, color, default, default, 0f, 0f), () =>
+        Cached(new Key("rings", width, seed, color, default, default, 0f, 0f), "RingBands", width, 4, repeat: true, () =>
         {
             var t = new Texture("RingBands", width, 4);
             for (int x = 0; x < width; x++)
@@ -127,9 +87,9 @@ public sealed class ProceduralTextures
 
     /// <summary>A white disc fading smoothly to transparent at its edge (particles, glows).</summary>
     public Texture SoftDisc(int size = 64) =>
-        Cached(new Key("disc", size, 0, default, default, default, 0f, 0f), () =>
+        Cached(new Key("disc", size, 0, default, default, default, 0f, 0f), "SoftDisc", size, size, repeat: false, () =>
         {
-            var t = new Texture("SoftDisc", size, size) { Repeat = false };
+            var t = new Texture("SoftDisc", size, size);
             float half = (size - 1) * 0.5f;
             for (int y = 0; y < size; y++)
             {
@@ -146,103 +106,223 @@ public sealed class ProceduralTextures
 
     /// <summary>The Solar sky: deep navy to black, a faint Milky Way band across it, and stars.</summary>
     public Texture StarField(int height = 1024, int seed = 7) =>
-        Cached(new Key("stars", height, seed, default, default, default, 0f, 0f), () =>
+        Cached(new Key("stars", height, seed, default, default, default, 0f, 0f), "StarField", height, () =>
         {
-            var band = Vector3.Normalize(new Vector3(0.35f, 1f, 0.45f));
-            var t = SphereMap("StarField", height, dir =>
-            {
-                float glow = BandGlow(dir, band);
-                float haze = ValueNoise3.Fractal(dir * 2f, 3, seed);
-                // The dust lanes only show inside the band; skip their noise elsewhere.
-                float dust = glow > 0.004f ? ValueNoise3.Fractal(dir * 9f, 4, seed + 2) : 0f;
-                var sky = Color.Lerp(new Color(0.0f, 0.0f, 0.012f), new Color(0.015f, 0.03f, 0.09f), haze);
-                float milky = glow * (0.3f + 0.7f * dust) * 0.3f;
-                return Add(sky, new Color(0.75f, 0.8f, 1f) * new Color(milky, milky, milky));
-            });
-            ScatterStars(t, seed, 6000, band, 1.2f);
+            var t = SphereMap(height, [new Layer(2f, 3, seed), new Layer(9f, 4, seed + 2)], StarFieldShade);
+            ScatterStars(t, seed, 6000, MilkyWay, 1.2f);
             return t;
         });
 
     /// <summary>The deep-space sky: purple and magenta nebula clouds over black, with stars.</summary>
     public Texture Nebula(int height = 1024, int seed = 13) =>
-        Cached(new Key("nebula", height, seed, default, default, default, 0f, 0f), () =>
+        Cached(new Key("nebula", height, seed, default, default, default, 0f, 0f), "Nebula", height, () =>
         {
-            var t = SphereMap("Nebula", height, dir =>
-            {
-                float n = ValueNoise3.Fractal(dir * 1.7f, 5, seed);
-                float m = ValueNoise3.Fractal(dir * 3.1f + new Vector3(4f), 4, seed + 1);
-                float cloud = MathF.Pow(Math.Clamp((n - 0.35f) / 0.5f, 0f, 1f), 1.5f);
-                var deep = new Color(0.03f, 0.0f, 0.06f);
-                var purple = new Color(0.32f, 0.08f, 0.45f);
-                var magenta = new Color(0.7f, 0.2f, 0.55f);
-                var c = Color.Lerp(deep, purple, cloud);
-                return Color.Lerp(c, magenta, MathF.Max(0f, m - 0.55f) * 2f * cloud);
-            });
+            var t = SphereMap(height, [new Layer(1.7f, 5, seed), new Layer(3.1f, 4, seed + 1, Offset: 4f)], NebulaShade);
             ScatterStars(t, seed, 3000, Vector3.UnitY, 0f);
             return t;
         });
 
-    private Texture Cached(Key key, Func<Texture> make)
+    /// <summary>The normal of the plane the Milky Way's band lies in.</summary>
+    private static readonly Vector3 MilkyWay = Vector3.Normalize(new Vector3(0.35f, 1f, 0.45f));
+
+    // Most layers a sphere map's shader reads.
+    private const int MaxLayers = 4;
+
+    private Texture Cached(Key key, string name, int height, Func<Texture> paint) =>
+        Cached(key, name, SphereMapWidth(height), height, repeat: true, paint);
+
+    /// <summary>
+    /// The one texture for key. Its pixels are painted in the background or, if read before that is done, when
+    /// first read: building a scene does not wait for its images.
+    /// </summary>
+    private Texture Cached(Key key, string name, int width, int height, bool repeat, Func<Texture> paint)
     {
         lock (_gate)
         {
             if (_cache.TryGetValue(key, out var found)) return found;
-            var texture = make();
+            var texture = new Texture(name, width, height, () => paint().Pixels) { Repeat = repeat };
+            texture.PaintInBackground();
             _cache[key] = texture;
             return texture;
         }
     }
 
-    /// <summary>A 2:1 sphere map whose every pixel is shaded from its direction; rows are independent, so they run in parallel.</summary>
-    private static Texture SphereMap(string name, int height, Func<Vector3, Color> shade)
+    private static int SphereMapWidth(int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 2);
-        int width = height * 2;
-        var texture = new Texture(name, width, height);
-        Parallel.For(0, height, y =>
+        return height * 2;
+    }
+
+    /// <summary>
+    /// A 2:1 sphere map whose every pixel is shaded from its direction and its layers of noise. Rows are
+    /// independent, so they run in parallel; each row's noise is sampled for the whole row at once.
+    /// </summary>
+    private static Texture SphereMap(int height, Layer[] layers, Shader shade)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layers.Length, MaxLayers);
+        int width = SphereMapWidth(height);
+        var texture = new Texture("SphereMap", width, height);
+        // Every row has the same longitudes: their sines are worked out once.
+        var sinLon = new float[width];
+        var cosLon = new float[width];
+        for (int x = 0; x < width; x++)
         {
-            float v = (y + 0.5f) / height;
-            for (int x = 0; x < width; x++) texture.SetPixel(x, y, shade(Meshes.SphereDirection((x + 0.5f) / width, v)));
-        });
+            float lon = (x + 0.5f) / width * MathF.Tau;
+            sinLon[x] = MathF.Sin(lon);
+            cosLon[x] = MathF.Cos(lon);
+        }
+        Parallel.For(0, height, PaintParallelism.Rows, () => new RowScratch(width, layers.Length), (y, _, scratch) =>
+        {
+            ShadeRow(texture, y, sinLon, cosLon, layers, shade, scratch);
+            return scratch;
+        }, static _ => { });
         return texture;
     }
 
-    private static float BandValue(Vector3 dir, int seed, float bandCount, float turbulence)
+    // Directions as Meshes.SphereDirection gives them, from the longitude tables.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ShadeRow(Texture texture, int y, float[] sinLon, float[] cosLon, Layer[] layers, Shader shade, RowScratch scratch)
     {
-        float wobble = (ValueNoise3.Fractal(dir * 3f, 4, seed) - 0.5f) * turbulence * 2f;
+        float lat = (y + 0.5f) / texture.Height * MathF.PI;
+        float s = MathF.Sin(lat), c = MathF.Cos(lat);
+        int width = sinLon.Length;
+        for (int x = 0; x < width; x++)
+        {
+            scratch.X[x] = s * sinLon[x];
+            scratch.Y[x] = c;
+            scratch.Z[x] = s * cosLon[x];
+        }
+        for (int k = 0; k < layers.Length; k++)
+        {
+            var layer = layers[k];
+            ValueNoise3.Fractal(scratch.X, scratch.Y, scratch.Z, layer.Scale, layer.Offset, layer.Octaves, layer.Seed, scratch.Noise[k]);
+        }
+        Span<float> noise = stackalloc float[MaxLayers];
+        noise = noise[..layers.Length];
+        for (int x = 0; x < width; x++)
+        {
+            for (int k = 0; k < noise.Length; k++) noise[k] = scratch.Noise[k][x];
+            texture.SetPixel(x, y, shade(new Vector3(scratch.X[x], c, scratch.Z[x]), noise));
+        }
+    }
+
+    private static Layer[] BandLayers(int seed) => [new Layer(3f, 4, seed), new Layer(12f, 2, seed + 7)];
+
+    private static Layer CloudLayer(int seed) => new(3.5f, 6, seed);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color SunShade(Vector3 dir, ReadOnlySpan<float> noise) =>
+        Color.Lerp(new Color(1f, 0.45f, 0.08f), new Color(1f, 0.93f, 0.55f), noise[0] * 0.7f + noise[1] * 0.3f);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color EarthShade(Vector3 dir, ReadOnlySpan<float> noise)
+    {
+        float land = noise[0];
+        var surface = land < 0.52f
+            ? Color.Lerp(new Color(0.03f, 0.12f, 0.38f), new Color(0.08f, 0.3f, 0.62f), land / 0.52f)
+            : Color.Lerp(new Color(0.16f, 0.42f, 0.16f), new Color(0.55f, 0.45f, 0.28f), noise[1]);
+        if (MathF.Abs(dir.Y) > 0.86f) surface = Color.Lerp(surface, new Color(0.95f, 0.97f, 1f), 0.9f);
+        return Color.Lerp(surface, Color.White, CloudAlpha(noise[2], 0.45f) * 0.85f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color MarsShade(Vector3 dir, ReadOnlySpan<float> noise)
+    {
+        var c = Color.Lerp(new Color(0.42f, 0.16f, 0.08f), new Color(0.78f, 0.38f, 0.18f), noise[0]);
+        float plains = noise[1];
+        if (plains > 0.6f) c = Color.Lerp(c, new Color(0.25f, 0.12f, 0.08f), (plains - 0.6f) * 2.5f);
+        if (dir.Y > 0.9f) c = Color.Lerp(c, new Color(0.95f, 0.93f, 0.9f), MathF.Min(1f, (dir.Y - 0.9f) * 25f));
+        return c;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color GasGiantShade(Vector3 dir, ReadOnlySpan<float> noise, Color a, Color b, float bandCount, bool spot, Vector3 spotCentre)
+    {
+        var c = Color.Lerp(a, b, BandValue(dir, noise, bandCount, 0.35f));
+        if (spot)
+        {
+            var d = dir - spotCentre;
+            float e = (d.X * d.X + d.Z * d.Z) / 0.012f + d.Y * d.Y / 0.004f;
+            if (e < 1f) c = Color.Lerp(c, new Color(0.72f, 0.3f, 0.18f), (1f - e) * 0.9f);
+        }
+        return c;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color StarFieldShade(Vector3 dir, ReadOnlySpan<float> noise)
+    {
+        float glow = BandGlow(dir, MilkyWay);
+        // The dust lanes only show inside the band.
+        float dust = glow > 0.004f ? noise[1] : 0f;
+        var sky = Color.Lerp(new Color(0.0f, 0.0f, 0.012f), new Color(0.015f, 0.03f, 0.09f), noise[0]);
+        float milky = glow * (0.3f + 0.7f * dust) * 0.3f;
+        return Add(sky, new Color(0.75f, 0.8f, 1f) * new Color(milky, milky, milky));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color NebulaShade(Vector3 dir, ReadOnlySpan<float> noise)
+    {
+        float cloud = MathF.Pow(Math.Clamp((noise[0] - 0.35f) / 0.5f, 0f, 1f), 1.5f);
+        var deep = new Color(0.03f, 0.0f, 0.06f);
+        var purple = new Color(0.32f, 0.08f, 0.45f);
+        var magenta = new Color(0.7f, 0.2f, 0.55f);
+        var c = Color.Lerp(deep, purple, cloud);
+        return Color.Lerp(c, magenta, MathF.Max(0f, noise[1] - 0.55f) * 2f * cloud);
+    }
+
+    /// <summary>Latitude bands from the two <see cref="BandLayers"/>: a coarse wobble and a fine grain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float BandValue(Vector3 dir, ReadOnlySpan<float> noise, float bandCount, float turbulence)
+    {
+        float wobble = (noise[0] - 0.5f) * turbulence * 2f;
         float lat = MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
         float s = 0.5f + 0.5f * MathF.Sin(lat * bandCount * 2f + wobble * 3f);
-        float fine = ValueNoise3.Fractal(dir * 12f, 2, seed + 7);
-        return Math.Clamp(s * 0.85f + fine * 0.15f, 0f, 1f);
+        return Math.Clamp(s * 0.85f + noise[1] * 0.15f, 0f, 1f);
     }
 
-    private static float CloudAlpha(Vector3 dir, int seed, float coverage)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float CloudAlpha(float noise, float coverage)
     {
-        float n = ValueNoise3.Fractal(dir * 3.5f, 6, seed);
         float threshold = 1f - coverage;
-        return Math.Clamp((n - threshold + 0.1f) / 0.25f, 0f, 1f);
+        return Math.Clamp((noise - threshold + 0.1f) / 0.25f, 0f, 1f);
     }
 
-    private static (Vector3 Centre, float Radius)[] MakeCraters(int seed, int count)
+    /// <summary>The craters, sorted by the height of their centres so a pixel only looks at those near its latitude.</summary>
+    private static CraterSet MakeCraters(int seed, int count)
     {
         var random = new Random(seed);
-        var craters = new (Vector3, float)[count];
+        var craters = new (Vector3 Centre, float Radius)[count];
+        float largest = 0f;
         for (int i = 0; i < count; i++)
         {
             var dir = Meshes.SphereDirection((float)random.NextDouble(), MathF.Acos(1f - 2f * (float)random.NextDouble()) / MathF.PI);
             // Many small craters, few large ones.
             float radius = 0.02f + 0.16f * MathF.Pow((float)random.NextDouble(), 3f);
             craters[i] = (dir, radius);
+            largest = MathF.Max(largest, radius);
         }
-        return craters;
+        Array.Sort(craters, static (a, b) => a.Centre.Y.CompareTo(b.Centre.Y));
+        // A little slack over the largest radius: a crater this far away in height cannot reach the pixel.
+        return new CraterSet(craters, largest * 1.01f);
     }
 
-    private static float CraterShade(Vector3 dir, (Vector3 Centre, float Radius)[] craters)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float CraterDepth(Vector3 dir, CraterSet craters)
     {
-        float shade = 0f;
-        for (int i = 0; i < craters.Length; i++)
+        var all = craters.ByHeight;
+        // The first crater whose centre is at most Reach below the pixel.
+        int lo = 0, hi = all.Length;
+        float from = dir.Y - craters.Reach, to = dir.Y + craters.Reach;
+        while (lo < hi)
         {
-            var (centre, radius) = craters[i];
+            int mid = (lo + hi) >>> 1;
+            if (all[mid].Centre.Y < from) lo = mid + 1;
+            else hi = mid;
+        }
+        float shade = 0f;
+        for (int i = lo; i < all.Length && all[i].Centre.Y <= to; i++)
+        {
+            var (centre, radius) = all[i];
             float d = Vector3.Distance(dir, centre) / radius;
             if (d >= 1f) continue;
             // Flat dark floors with soft edges; overlapping craters keep the darker shade.
@@ -251,15 +331,18 @@ public sealed class ProceduralTextures
         return shade;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float BandGlow(Vector3 dir, Vector3 bandNormal)
     {
         float d = Vector3.Dot(dir, bandNormal) / 0.2f;
         return MathF.Exp(-d * d);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Color Add(Color a, Color b) => new(MathF.Min(a.R + b.R, 1f), MathF.Min(a.G + b.G, 1f), MathF.Min(a.B + b.B, 1f), a.A);
 
     /// <summary>Stars as small soft dots, uniform over the sphere plus extra ones crowding the band (bandShare of them).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ScatterStars(Texture t, int seed, int count, Vector3 bandNormal, float bandShare)
     {
         var random = new Random(seed * 7919 + 1);
@@ -278,6 +361,7 @@ public sealed class ProceduralTextures
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PlotStar(Texture t, float u, float v, float intensity, float radius, Color colour)
     {
         float cx = u * t.Width, cy = v * t.Height;
@@ -298,6 +382,29 @@ public sealed class ProceduralTextures
             }
         }
     }
+
+    /// <summary>One layer of fractal noise over a sphere map: the noise at dir · Scale + (Offset, Offset, Offset).</summary>
+    private readonly record struct Layer(float Scale, int Octaves, int Seed, float Offset = 0f);
+
+    /// <summary>A sphere-map pixel's colour from its direction and the values of the map's layers there, in order.</summary>
+    private delegate Color Shader(Vector3 dir, ReadOnlySpan<float> noise);
+
+    /// <summary>A row's directions and noise, one set per worker thread.</summary>
+    private sealed class RowScratch(int width, int layers)
+    {
+        public readonly float[] X = new float[width], Y = new float[width], Z = new float[width];
+
+        public readonly float[][] Noise = MakeNoise(width, layers);
+
+        private static float[][] MakeNoise(int width, int layers)
+        {
+            var noise = new float[layers][];
+            for (int i = 0; i < layers; i++) noise[i] = new float[width];
+            return noise;
+        }
+    }
+
+    private sealed record CraterSet((Vector3 Centre, float Radius)[] ByHeight, float Reach);
 
     private readonly record struct Key(string Kind, int Size, int Seed, Color A, Color B, Color C, float P, float Q);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
 
@@ -6,7 +7,8 @@ namespace Orrery.Game.Content;
 
 /// <summary>
 /// Painted pictures for the deep-space list and the list screens: one round icon per deep-space object, the lock,
-/// the finished badge and the back arrow. Each is painted once on first use and shared; none is edited afterwards.
+/// the finished badge and the back arrow. Each is painted once, in the background or at its first draw, and shared;
+/// none is edited afterwards. The painters run per sample, so they are compiled optimised from their first call.
 /// </summary>
 public static class DeepSpaceArt
 {
@@ -18,15 +20,45 @@ public static class DeepSpaceArt
 
     private static readonly Color Clear = Color.Clear;
 
-    public static Texture WhiteDwarfIcon() => Paint("White Dwarf Icon", (x, y) =>
+    public static Texture WhiteDwarfIcon() => Paint("White Dwarf Icon", WhiteDwarf);
+
+    /// <summary>A tiny star with two beams along its tilted magnetic axis.</summary>
+    public static Texture PulsarIcon() => Paint("Pulsar Icon", Pulsar);
+
+    /// <summary>A black hole in a tilted orange disc of gas, the disc's near side in front of it.</summary>
+    public static Texture GalacticCoreIcon() => Paint("Galactic Core Icon", GalacticCore);
+
+    /// <summary>A black hole in a blue-white disc, with two jets shooting out of its poles.</summary>
+    public static Texture QuasarIcon() => Paint("Quasar Icon", Quasar);
+
+    /// <summary>A glowing cloud of pink and teal gas with a few young stars.</summary>
+    public static Texture OrionNebulaIcon() => Paint("Orion Nebula Icon", OrionNebula);
+
+    /// <summary>A tilted ring of rocks round a small Sun.</summary>
+    public static Texture AsteroidBeltIcon() => Paint("Asteroid Belt Icon", AsteroidBelt);
+
+    /// <summary>A funnel of rings narrowing into a dark throat.</summary>
+    public static Texture WormholeIcon() => Paint("Wormhole Icon", Wormhole);
+
+    /// <summary>A white padlock.</summary>
+    public static Texture Lock() => Paint("Lock", LockShape);
+
+    /// <summary>The finished badge: a gold disc with a white tick.</summary>
+    public static Texture FinishedBadge() => Paint("Finished Badge", FinishedBadgeShape);
+
+    /// <summary>The back entry's picture: a white arrow pointing left.</summary>
+    public static Texture BackArrow() => Paint("Back Arrow", BackArrowShape);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color WhiteDwarf(float x, float y)
     {
         float r = Radius(x, y);
         if (r <= 0.42f) return Color.Lerp(new Color(1f, 1f, 1f), new Color(0.75f, 0.86f, 1f), r / 0.42f);
         return Glow(r, 0.42f, 1f, new Color(0.7f, 0.82f, 1f), 0.85f);
-    });
+    }
 
-    /// <summary>A tiny star with two beams along its tilted magnetic axis.</summary>
-    public static Texture PulsarIcon() => Paint("Pulsar Icon", (x, y) =>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color Pulsar(float x, float y)
     {
         float r = Radius(x, y);
         if (r <= 0.16f) return new Color(0.92f, 0.98f, 1f);
@@ -37,20 +69,20 @@ public static class DeepSpaceArt
             ? new Color(0.45f, 0.9f, 1f, (1f - across / width) * (1f - r) * 0.95f)
             : Clear;
         return Over(beam, Glow(r, 0.16f, 0.6f, new Color(0.55f, 0.85f, 1f), 0.9f));
-    });
+    }
 
-    /// <summary>A black hole in a tilted orange disc of gas, the disc's near side in front of it.</summary>
-    public static Texture GalacticCoreIcon() => Paint("Galactic Core Icon", (x, y) =>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color GalacticCore(float x, float y) =>
         Accretion(x, y, hole: 0.3f, inner: 0.38f, outer: 0.98f, tilt: 0.32f,
-            hot: new Color(1f, 0.93f, 0.7f), cool: new Color(0.85f, 0.32f, 0.08f), jets: false));
+            hot: new Color(1f, 0.93f, 0.7f), cool: new Color(0.85f, 0.32f, 0.08f), jets: false);
 
-    /// <summary>A black hole in a blue-white disc, with two jets shooting out of its poles.</summary>
-    public static Texture QuasarIcon() => Paint("Quasar Icon", (x, y) =>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color Quasar(float x, float y) =>
         Accretion(x, y, hole: 0.2f, inner: 0.26f, outer: 0.7f, tilt: 0.28f,
-            hot: new Color(0.95f, 0.98f, 1f), cool: new Color(0.3f, 0.45f, 1f), jets: true));
+            hot: new Color(0.95f, 0.98f, 1f), cool: new Color(0.3f, 0.45f, 1f), jets: true);
 
-    /// <summary>A glowing cloud of pink and teal gas with a few young stars.</summary>
-    public static Texture OrionNebulaIcon() => Paint("Orion Nebula Icon", (x, y) =>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color OrionNebula(float x, float y)
     {
         float r = Radius(x, y);
         if (r >= 1f) return Clear;
@@ -66,10 +98,10 @@ public static class DeepSpaceArt
             star = MathF.Max(star, MathF.Max(0f, 1f - d / 0.07f));
         }
         return Over(new Color(1f, 1f, 1f, star), cloud);
-    });
+    }
 
-    /// <summary>A tilted ring of rocks round a small Sun.</summary>
-    public static Texture AsteroidBeltIcon() => Paint("Asteroid Belt Icon", (x, y) =>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color AsteroidBelt(float x, float y)
     {
         float r = Radius(x, y);
         var sun = r <= 0.12f ? new Color(1f, 0.85f, 0.45f) : Glow(r, 0.12f, 0.35f, new Color(1f, 0.7f, 0.3f), 0.6f);
@@ -86,10 +118,10 @@ public static class DeepSpaceArt
             break;
         }
         return Over(rock, sun);
-    });
+    }
 
-    /// <summary>A funnel of rings narrowing into a dark throat.</summary>
-    public static Texture WormholeIcon() => Paint("Wormhole Icon", (x, y) =>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color Wormhole(float x, float y)
     {
         var color = Clear;
         const int rings = 7;
@@ -110,20 +142,20 @@ public static class DeepSpaceArt
         float throat = MathF.Sqrt(x * x + (y - 0.25f) * (y - 0.25f) / 0.55f);
         var glow = throat < 0.18f ? new Color(0.85f, 0.95f, 1f, 1f - throat / 0.18f) : Clear;
         return Over(glow, color);
-    });
+    }
 
-    /// <summary>A white padlock.</summary>
-    public static Texture Lock() => Paint("Lock", (x, y) =>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color LockShape(float x, float y)
     {
         bool body = MathF.Abs(x) <= 0.55f && y >= -0.8f && y <= 0.05f;
         float shackle = MathF.Sqrt(x * x + (y - 0.05f) * (y - 0.05f));
         bool loop = y > 0.05f && shackle >= 0.28f && shackle <= 0.42f;
         bool keyhole = Radius(x, y + 0.3f) < 0.1f || (MathF.Abs(x) < 0.045f && y < -0.3f && y > -0.6f);
         return (body && !keyhole) || loop ? Color.White : Clear;
-    });
+    }
 
-    /// <summary>The finished badge: a gold disc with a white tick.</summary>
-    public static Texture FinishedBadge() => Paint("Finished Badge", (x, y) =>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color FinishedBadgeShape(float x, float y)
     {
         float r = Radius(x, y);
         if (r > 0.95f) return Clear;
@@ -131,16 +163,16 @@ public static class DeepSpaceArt
         float tick = MathF.Min(Segment(x, y, new Vector2(-0.45f, 0.02f), new Vector2(-0.12f, -0.32f)),
             Segment(x, y, new Vector2(-0.12f, -0.32f), new Vector2(0.48f, 0.38f)));
         return tick < 0.11f ? Color.White : gold;
-    });
+    }
 
-    /// <summary>The back entry's picture: a white arrow pointing left.</summary>
-    public static Texture BackArrow() => Paint("Back Arrow", (x, y) =>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color BackArrowShape(float x, float y)
     {
         float d = MathF.Min(Segment(x, y, new Vector2(-0.6f, 0f), new Vector2(0.6f, 0f)),
             MathF.Min(Segment(x, y, new Vector2(-0.6f, 0f), new Vector2(-0.15f, 0.45f)),
                 Segment(x, y, new Vector2(-0.6f, 0f), new Vector2(-0.15f, -0.45f))));
         return d < 0.1f ? Color.White : Clear;
-    });
+    }
 
     // Fixed so every run shows the same cloud and belt.
     private static readonly Vector2[] YoungStars = [new(-0.12f, 0.05f), new(0.08f, -0.1f), new(0.3f, 0.32f), new(-0.42f, -0.3f), new(0.02f, 0.12f)];
@@ -161,6 +193,7 @@ public static class DeepSpaceArt
     }
 
     /// <summary>A hole in a tilted disc: the disc's far half behind the hole, its near half in front.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Accretion(float x, float y, float hole, float inner, float outer, float tilt, Color hot, Color cool, bool jets)
     {
         float r = Radius(x, y);
@@ -182,6 +215,7 @@ public static class DeepSpaceArt
         return y < 0f ? Over(gas, Over(jet, centre)) : Over(jet, r <= hole ? centre : Over(gas, centre));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Color Glow(float r, float from, float to, Color color, float strength)
     {
         if (r >= to) return Clear;
@@ -189,8 +223,10 @@ public static class DeepSpaceArt
         return color.WithAlpha(k * k * strength);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Radius(float x, float y) => MathF.Sqrt(x * x + y * y);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Segment(float x, float y, Vector2 a, Vector2 b)
     {
         var p = new Vector2(x, y);
@@ -200,6 +236,7 @@ public static class DeepSpaceArt
     }
 
     /// <summary>a drawn over b.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Color Over(Color a, Color b)
     {
         float alpha = a.A + b.A * (1f - a.A);
@@ -208,36 +245,49 @@ public static class DeepSpaceArt
         return new Color((a.R * a.A + b.R * k) / alpha, (a.G * a.A + b.G * k) / alpha, (a.B * a.A + b.B * k) / alpha, alpha);
     }
 
-    /// <summary>Paints an icon from a shade function over [−1, 1]², y up, each pixel averaged over a grid of samples.</summary>
+    /// <summary>
+    /// The icon of that name, painted in the background or when first read, whichever comes first, from a shade
+    /// function over [−1, 1]², y up, each pixel averaged over a grid of samples.
+    /// </summary>
     private static Texture Paint(string name, Func<float, float, Color> shade)
     {
         lock (Painted)
         {
             if (Painted.TryGetValue(name, out var found)) return found;
-            var icon = new Texture(name, IconSize, IconSize) { Repeat = false };
-            Parallel.For(0, IconSize, py =>
-            {
-                for (int px = 0; px < IconSize; px++)
-                {
-                    var sum = Vector3.Zero;
-                    float alpha = 0f;
-                    for (int sy = 0; sy < Supersampling; sy++)
-                    {
-                        for (int sx = 0; sx < Supersampling; sx++)
-                        {
-                            float x = (px + (sx + 0.5f) / Supersampling) / IconSize * 2f - 1f;
-                            float y = 1f - (py + (sy + 0.5f) / Supersampling) / IconSize * 2f;
-                            var c = shade(x, y);
-                            sum += new Vector3(c.R, c.G, c.B) * c.A;
-                            alpha += c.A;
-                        }
-                    }
-                    var rgb = alpha > 0f ? sum / alpha : Vector3.Zero;
-                    icon.SetPixel(px, py, new Color(rgb.X, rgb.Y, rgb.Z, alpha / (Supersampling * Supersampling)));
-                }
-            });
+            var icon = new Texture(name, IconSize, IconSize, () => PaintPixels(shade)) { Repeat = false };
+            icon.PaintInBackground();
             Painted[name] = icon;
             return icon;
+        }
+    }
+
+    private static byte[] PaintPixels(Func<float, float, Color> shade)
+    {
+        var icon = new Texture("Icon", IconSize, IconSize);
+        Parallel.For(0, IconSize, PaintParallelism.Rows, py => PaintRow(icon, py, shade));
+        return icon.Pixels;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PaintRow(Texture icon, int py, Func<float, float, Color> shade)
+    {
+        for (int px = 0; px < IconSize; px++)
+        {
+            var sum = Vector3.Zero;
+            float alpha = 0f;
+            for (int sy = 0; sy < Supersampling; sy++)
+            {
+                for (int sx = 0; sx < Supersampling; sx++)
+                {
+                    float x = (px + (sx + 0.5f) / Supersampling) / IconSize * 2f - 1f;
+                    float y = 1f - (py + (sy + 0.5f) / Supersampling) / IconSize * 2f;
+                    var c = shade(x, y);
+                    sum += new Vector3(c.R, c.G, c.B) * c.A;
+                    alpha += c.A;
+                }
+            }
+            var rgb = alpha > 0f ? sum / alpha : Vector3.Zero;
+            icon.SetPixel(px, py, new Color(rgb.X, rgb.Y, rgb.Z, alpha / (Supersampling * Supersampling)));
         }
     }
 }

@@ -1,11 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orrery.Engine.Rendering;
 
 namespace Orrery.Game.Content;
 
 /// <summary>
 /// The Solar System's surfaces in their true colours, and each body's round icon painted from its own surface.
-/// Everything is generated once on first use and shared: textures are never edited after they are made.
+/// Everything is painted once, in the background or at its first draw, and shared: textures are never edited
+/// after they are made.
 /// </summary>
 public static class PlanetSurfaces
 {
@@ -76,12 +78,17 @@ public static class PlanetSurfaces
     public static Texture StarIcon(Texture surface) =>
         Icon(surface, () => Paint(surface, null, 0f, 0f, glow: true));
 
-    private static Texture Icon(Texture surface, Func<Texture> paint)
+    /// <summary>
+    /// The one icon of surface, painted in the background or when first read, whichever comes first; painting it
+    /// reads the surface, which is painted first if need be.
+    /// </summary>
+    private static Texture Icon(Texture surface, Func<byte[]> paint)
     {
         lock (Icons)
         {
             if (Icons.TryGetValue(surface, out var found)) return found;
-            var icon = paint();
+            var icon = new Texture(surface.Name + " Icon", IconSize, IconSize, paint) { Repeat = false };
+            icon.PaintInBackground();
             Icons[surface] = icon;
             return icon;
         }
@@ -91,40 +98,40 @@ public static class PlanetSurfaces
     /// Paints the body seen along −z by an orthographic eye, the body's north tipped towards the eye by tilt
     /// degrees, each pixel averaged over a grid of samples so the rim and the rings come out smooth.
     /// </summary>
-    private static Texture Paint(Texture surface, Texture? rings, float tiltDegrees, float facing, bool glow)
+    private static byte[] Paint(Texture surface, Texture? rings, float tiltDegrees, float facing, bool glow)
     {
-        var icon = new Texture(surface.Name + " Icon", IconSize, IconSize) { Repeat = false };
-        float extent = rings is not null ? RingOuter : glow ? GlowExtent : 1f;
-        float tilt = tiltDegrees * MathF.PI / 180f;
-        float sin = MathF.Sin(tilt), cos = MathF.Cos(tilt);
-        var turn = new Vector2(MathF.Cos(facing * MathF.Tau), MathF.Sin(facing * MathF.Tau));
-        var light = Vector3.Normalize(new Vector3(-0.55f, 0.45f, 0.7f));
+        var icon = new Texture(surface.Name + " Icon", IconSize, IconSize);
+        var view = new View(surface, rings, tiltDegrees, facing, glow);
         // Rows are independent, so they are painted in parallel.
-        Parallel.For(0, IconSize, py =>
+        Parallel.For(0, IconSize, PaintParallelism.Rows, py => PaintRow(icon, py, view));
+        return icon.Pixels;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PaintRow(Texture icon, int py, View view)
+    {
+        for (int px = 0; px < IconSize; px++)
         {
-            for (int px = 0; px < IconSize; px++)
+            var sum = Vector3.Zero;
+            float alpha = 0f;
+            for (int sy = 0; sy < Supersampling; sy++)
             {
-                var sum = Vector3.Zero;
-                float alpha = 0f;
-                for (int sy = 0; sy < Supersampling; sy++)
+                for (int sx = 0; sx < Supersampling; sx++)
                 {
-                    for (int sx = 0; sx < Supersampling; sx++)
-                    {
-                        float x = ((px + (sx + 0.5f) / Supersampling) / IconSize * 2f - 1f) * extent;
-                        float y = (1f - (py + (sy + 0.5f) / Supersampling) / IconSize * 2f) * extent;
-                        var c = Sample(surface, rings, x, y, sin, cos, turn, light, glow);
-                        sum += new Vector3(c.R, c.G, c.B) * c.A;
-                        alpha += c.A;
-                    }
+                    float x = ((px + (sx + 0.5f) / Supersampling) / IconSize * 2f - 1f) * view.Extent;
+                    float y = (1f - (py + (sy + 0.5f) / Supersampling) / IconSize * 2f) * view.Extent;
+                    var c = Sample(view.Surface, view.Rings, x, y, view.Sin, view.Cos, view.Turn, view.Light, view.Glow);
+                    sum += new Vector3(c.R, c.G, c.B) * c.A;
+                    alpha += c.A;
                 }
-                var rgb = alpha > 0f ? sum / alpha : Vector3.Zero;
-                icon.SetPixel(px, py, new Color(rgb.X, rgb.Y, rgb.Z, alpha / (Supersampling * Supersampling)));
             }
-        });
-        return icon;
+            var rgb = alpha > 0f ? sum / alpha : Vector3.Zero;
+            icon.SetPixel(px, py, new Color(rgb.X, rgb.Y, rgb.Z, alpha / (Supersampling * Supersampling)));
+        }
     }
 
     /// <summary>The colour at icon point (x, y) in body radii: the ring in front, else the sphere, else the ring behind.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Sample(Texture surface, Texture? rings, float x, float y, float sin, float cos, Vector2 turn, Vector3 light, bool glow)
     {
         float r2 = x * x + y * y;
@@ -160,6 +167,7 @@ public static class PlanetSurfaces
     }
 
     /// <summary>The surface colour in direction dir, bilinear, wrapping round in longitude.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color SampleSphere(Texture map, Vector3 dir)
     {
         // The inverse of Meshes.SphereDirection: u once around from +z towards +x, v from the north pole down.
@@ -175,5 +183,37 @@ public static class PlanetSurfaces
         var top = Color.Lerp(map.GetPixel(x0, y0), map.GetPixel(x1, y0), tx);
         var bottom = Color.Lerp(map.GetPixel(x0, y1), map.GetPixel(x1, y1), tx);
         return Color.Lerp(top, bottom, ty);
+    }
+
+    /// <summary>How an icon looks at its body, worked out once for all its pixels.</summary>
+    private sealed class View
+    {
+        public View(Texture surface, Texture? rings, float tiltDegrees, float facing, bool glow)
+        {
+            Surface = surface;
+            Rings = rings;
+            Glow = glow;
+            Extent = rings is not null ? RingOuter : glow ? GlowExtent : 1f;
+            float tilt = tiltDegrees * MathF.PI / 180f;
+            Sin = MathF.Sin(tilt);
+            Cos = MathF.Cos(tilt);
+            Turn = new Vector2(MathF.Cos(facing * MathF.Tau), MathF.Sin(facing * MathF.Tau));
+        }
+
+        public Texture Surface { get; }
+
+        public Texture? Rings { get; }
+
+        public bool Glow { get; }
+
+        public float Extent { get; }
+
+        public float Sin { get; }
+
+        public float Cos { get; }
+
+        public Vector2 Turn { get; }
+
+        public Vector3 Light { get; } = Vector3.Normalize(new Vector3(-0.55f, 0.45f, 0.7f));
     }
 }

@@ -3,10 +3,10 @@ using Orrery.Engine.Audio;
 namespace Orrery.Game.Content;
 
 /// <summary>
-/// The game's 32 sounds, synthesised once on first use and shared (clips are immutable). Each is named by the
-/// clip name the audio manager selects it with. Interface sounds are soft ticks and chimes, effects are short
-/// sweeps and filtered noise, and the looping sounds (the planets' drones, the thruster rush, the title pad)
-/// loop without a seam.
+/// The game's 32 sounds, each synthesised once, in the background or on first use, and shared (clips are
+/// immutable). Each is named by the clip name the audio manager selects it with. Interface sounds are soft ticks
+/// and chimes, effects are short sweeps and filtered noise, and the looping sounds (the planets' drones, the
+/// thruster rush, the title pad) loop without a seam.
 /// </summary>
 public static class SoundLibrary
 {
@@ -22,43 +22,62 @@ public static class SoundLibrary
     private const float A3 = 220f, C4 = 261.63f, E4 = 329.63f, A4 = 440f;
     private const float C5 = 523.25f, E5 = 659.26f, G5 = 783.99f, A5 = 880f, C6 = 1046.5f, E6 = 1318.5f;
 
-    public static readonly AudioClip ButtonClick = Quieter(ClipRecipes.Tick("Click", seed: 11), TickPeakDecibels);
-    public static readonly AudioClip ButtonClickSoft = ClickSoftRecipe();
-    public static readonly AudioClip BgSpaceStartScreen = PadRecipe();
-    public static readonly AudioClip ThrusterStart = ThrusterStartRecipe();
-    public static readonly AudioClip ThrusterContinue = Quieter(ClipRecipes.Rush("ThrusterContinue", 150f, 2200f, seed: 5), LoopPeakDecibels);
-    public static readonly AudioClip AtomHit = AtomHitRecipe();
-    public static readonly AudioClip AtomShoot = AtomShootRecipe();
-    public static readonly AudioClip FireExplosion = ClipRecipes.NoiseBurst("FireExplosion", 1.2f, 800f, seed: 21);
-    public static readonly AudioClip Explosion1 = ClipRecipes.NoiseBurst("Explosion1", 0.7f, 1600f, seed: 22);
-    public static readonly AudioClip Ting = ClipRecipes.Chime("Ting", A5, 0.6f);
-    public static readonly AudioClip TingLow = ClipRecipes.Chime("TingLow", A4, 0.7f);
-    public static readonly AudioClip FireSoftLaser = LaserRecipe();
-    public static readonly AudioClip MetalGong = GongRecipe();
-    public static readonly AudioClip SuckedIn = SuckedInRecipe();
-    public static readonly AudioClip WrongAnswer = ClipRecipes.Buzz("WrongAnswer", 233.08f, 174.61f, 0.17f);
-    public static readonly AudioClip TriumpWin = TriumphRecipe();
+    public static readonly AudioClip ButtonClick = Later("Click", loop: false, () => Quieter(ClipRecipes.Tick("Click", seed: 11), TickPeakDecibels));
+    public static readonly AudioClip ButtonClickSoft = Later("ClickSoft", loop: false, ClickSoftRecipe);
+    public static readonly AudioClip BgSpaceStartScreen = Later("BgStarScreen", loop: true, PadRecipe);
+    public static readonly AudioClip ThrusterStart = Later("ThrusterStart", loop: false, ThrusterStartRecipe);
+    public static readonly AudioClip ThrusterContinue = Later("ThrusterContinue", loop: true, () => Quieter(ClipRecipes.Rush("ThrusterContinue", 150f, 2200f, seed: 5), LoopPeakDecibels));
+    public static readonly AudioClip AtomHit = Later("AtomHit", loop: false, AtomHitRecipe);
+    public static readonly AudioClip AtomShoot = Later("AtomShoot", loop: false, AtomShootRecipe);
+    public static readonly AudioClip FireExplosion = Later("FireExplosion", loop: false, () => ClipRecipes.NoiseBurst("FireExplosion", 1.2f, 800f, seed: 21));
+    public static readonly AudioClip Explosion1 = Later("Explosion1", loop: false, () => ClipRecipes.NoiseBurst("Explosion1", 0.7f, 1600f, seed: 22));
+    public static readonly AudioClip Ting = Later("Ting", loop: false, () => ClipRecipes.Chime("Ting", A5, 0.6f));
+    public static readonly AudioClip TingLow = Later("TingLow", loop: false, () => ClipRecipes.Chime("TingLow", A4, 0.7f));
+    public static readonly AudioClip FireSoftLaser = Later("FireSoftLaser", loop: false, LaserRecipe);
+    public static readonly AudioClip MetalGong = Later("MetalGong", loop: false, GongRecipe);
+    public static readonly AudioClip SuckedIn = Later("SuckedIn", loop: false, SuckedInRecipe);
+    public static readonly AudioClip WrongAnswer = Later("WrongAnswer", loop: false, () => ClipRecipes.Buzz("WrongAnswer", 233.08f, 174.61f, 0.17f));
+    public static readonly AudioClip TriumpWin = Later("TriumpWin", loop: false, TriumphRecipe);
 
     // Each body's drone has its own pitch: the giants and the Sun lowest, the small inner planets highest.
-    public static readonly AudioClip Mercury = PlanetDrone("Mercury", 196f);
-    public static readonly AudioClip Venus = PlanetDrone("Venus", 174.61f);
-    public static readonly AudioClip Earth = PlanetDrone("Earth", 146.83f);
-    public static readonly AudioClip Mars = PlanetDrone("Mars", 130.81f);
-    public static readonly AudioClip Jupitar = PlanetDrone("Jupitar", 73.42f);
-    public static readonly AudioClip Saturn = PlanetDrone("Saturn", 82.41f);
-    public static readonly AudioClip Uranus = PlanetDrone("Uranus", 110f);
-    public static readonly AudioClip Neptune = PlanetDrone("Neptune", 98f);
-    public static readonly AudioClip Sun = SunRecipe();
+    public static readonly AudioClip Mercury = Later("Mercury", loop: true, () => PlanetDrone("Mercury", 196f));
+    public static readonly AudioClip Venus = Later("Venus", loop: true, () => PlanetDrone("Venus", 174.61f));
+    public static readonly AudioClip Earth = Later("Earth", loop: true, () => PlanetDrone("Earth", 146.83f));
+    public static readonly AudioClip Mars = Later("Mars", loop: true, () => PlanetDrone("Mars", 130.81f));
+    public static readonly AudioClip Jupitar = Later("Jupitar", loop: true, () => PlanetDrone("Jupitar", 73.42f));
+    public static readonly AudioClip Saturn = Later("Saturn", loop: true, () => PlanetDrone("Saturn", 82.41f));
+    public static readonly AudioClip Uranus = Later("Uranus", loop: true, () => PlanetDrone("Uranus", 110f));
+    public static readonly AudioClip Neptune = Later("Neptune", loop: true, () => PlanetDrone("Neptune", 98f));
+    public static readonly AudioClip Sun = Later("Sun", loop: true, SunRecipe);
 
-    public static readonly AudioClip PortalIn = PortalRecipe("PortalIn", 180f, 1400f);
-    public static readonly AudioClip PortalOut = PortalRecipe("PortalOut", 1400f, 180f);
-    public static readonly AudioClip EnergyBling = Arpeggio("EnergyBling", 0.05f, 0.35f, E5, A5, E6);
-    public static readonly AudioClip DeepTube = DeepTubeRecipe();
+    public static readonly AudioClip PortalIn = Later("PortalIn", loop: false, () => PortalRecipe("PortalIn", 180f, 1400f));
+    public static readonly AudioClip PortalOut = Later("PortalOut", loop: false, () => PortalRecipe("PortalOut", 1400f, 180f));
+    public static readonly AudioClip EnergyBling = Later("EnergyBling", loop: false, () => Arpeggio("EnergyBling", 0.05f, 0.35f, E5, A5, E6));
+    public static readonly AudioClip DeepTube = Later("DeepTube", loop: false, DeepTubeRecipe);
 
     // Rising chimes: each star a step higher than the last, the third rounded off with its octave.
-    public static readonly AudioClip Star1 = Arpeggio("Star1", 0.09f, 0.6f, C5, E5);
-    public static readonly AudioClip Star2 = Arpeggio("Star2", 0.09f, 0.6f, E5, G5);
-    public static readonly AudioClip Star3 = Arpeggio("Star3", 0.09f, 0.8f, G5, C6, E6);
+    public static readonly AudioClip Star1 = Later("Star1", loop: false, () => Arpeggio("Star1", 0.09f, 0.6f, C5, E5));
+    public static readonly AudioClip Star2 = Later("Star2", loop: false, () => Arpeggio("Star2", 0.09f, 0.6f, E5, G5));
+    public static readonly AudioClip Star3 = Later("Star3", loop: false, () => Arpeggio("Star3", 0.09f, 0.8f, G5, C6, E6));
+
+    /// <summary>
+    /// The clip make returns, synthesised in the background from now on, or when first read if that comes first,
+    /// so that starting the game does not wait for its sounds.
+    /// </summary>
+    private static AudioClip Later(string name, bool loop, Func<AudioClip> make)
+    {
+        var clip = new AudioClip(name, ClipSynth.SampleRate, () =>
+        {
+            var made = make();
+            if (made.Name != name || made.Loop != loop || made.SampleRate != ClipSynth.SampleRate)
+            {
+                throw new InvalidOperationException($"the recipe for {name} made {made.Name} (loop {made.Loop}, {made.SampleRate} Hz)");
+            }
+            return made.Samples.ToArray();
+        }, loop);
+        clip.SynthesiseInBackground();
+        return clip;
+    }
 
     private static AudioClip ClickSoftRecipe()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orrery.Engine.Rendering;
 
 namespace Orrery.Game.UI;
@@ -6,7 +7,8 @@ namespace Orrery.Game.UI;
 /// <summary>
 /// Interface art painted in code, for widgets whose colour is faded through white: rounded panels with an accent
 /// edge, chevron arrows, and the gesture signs (a hand with arrows or ripples). Shapes are signed distances in
-/// pixels, so edges come out smooth at any size. Each picture is painted once per set of parameters and shared.
+/// pixels, so edges come out smooth at any size. Each picture is painted once per set of parameters, in the
+/// background or at its first draw, and shared; the per-pixel shapes are compiled optimised from their first call.
 /// </summary>
 public static class CardArt
 {
@@ -28,62 +30,68 @@ public static class CardArt
 
     /// <summary>A rounded panel of fill with an edge of edgeWidth pixels inside its border.</summary>
     public static Texture Panel(int width, int height, float radius, Color fill, Color edge, float edgeWidth) =>
-        Cached($"panel {width} {height} {radius} {fill} {edge} {edgeWidth}", () =>
-            Paint("Panel", width, height, p => PanelAt(p, new Vector2(width, height), radius, fill, edge, edgeWidth)));
+        Cached($"panel {width} {height} {radius} {fill} {edge} {edgeWidth}", "Panel", width, height,
+            p => PanelAt(p, new Vector2(width, height), radius, fill, edge, edgeWidth));
 
     /// <summary>A chevron pointing down (or up), stroked in color, filling the picture.</summary>
     public static Texture Chevron(int width, int height, Color color, bool down) =>
-        Cached($"chevron {width} {height} {color} {down}", () => Paint("Chevron", width, height, p =>
-        {
-            float stroke = height * 0.18f;
-            float top = down ? stroke : height - stroke, tip = down ? height - stroke : stroke;
-            float d = MathF.Min(
-                Capsule(p, new Vector2(stroke, top), new Vector2(width * 0.5f, tip), stroke * 0.5f),
-                Capsule(p, new Vector2(width - stroke, top), new Vector2(width * 0.5f, tip), stroke * 0.5f));
-            return color.WithAlpha(color.A * Coverage(d));
-        }));
+        Cached($"chevron {width} {height} {color} {down}", "Chevron", width, height, p => ChevronAt(p, width, height, color, down));
 
     /// <summary>
     /// A gesture sign of kind (<see cref="Horizontal"/>, <see cref="Vertical"/>, <see cref="VerticalFullSide"/> or
     /// <see cref="Touch"/>) on a transparent ground, the hand's fingertip at the picture's centre.
     /// </summary>
     public static Texture Gesture(string kind, int width, int height) =>
-        Cached($"gesture {kind} {width} {height}", () =>
-            Paint("Gesture " + kind, width, height, p => GestureAt(kind, p, new Vector2(width, height), Color.Clear)));
+        Cached($"gesture {kind} {width} {height}", "Gesture " + kind, width, height,
+            p => GestureAt(kind, p, new Vector2(width, height), Color.Clear));
 
     /// <summary>
     /// An instruction card: a rounded navy panel with a cyan edge, and the gesture sign of kind in its top
     /// signHeight pixels, the rest left for the message.
     /// </summary>
     public static Texture GestureCard(string kind, int width, int height, int signHeight) =>
-        Cached($"card {kind} {width} {height} {signHeight}", () => Paint("Instruction " + kind, width, height, p =>
-        {
-            var ground = PanelAt(p, new Vector2(width, height), 32f, Navy, Cyan, 3f);
-            return GestureAt(kind, p, new Vector2(width, signHeight), ground);
-        }));
+        Cached($"card {kind} {width} {height} {signHeight}", "Instruction " + kind, width, height,
+            p => GestureAt(kind, p, new Vector2(width, signHeight), PanelAt(p, new Vector2(width, height), 32f, Navy, Cyan, 3f)));
 
-    private static Texture Cached(string key, Func<Texture> paint)
+    /// <summary>The one picture for key, painted in the background or when first read, whichever comes first.</summary>
+    private static Texture Cached(string key, string name, int width, int height, Func<Vector2, Color> shade)
     {
         lock (Painted)
         {
             if (Painted.TryGetValue(key, out var found)) return found;
-            var texture = paint();
+            var texture = new Texture(name, width, height, () => Paint(width, height, shade)) { Repeat = false };
+            texture.PaintInBackground();
             Painted[key] = texture;
             return texture;
         }
     }
 
     /// <summary>Paints each pixel at its centre (x right, y down from the top-left corner); rows run in parallel.</summary>
-    private static Texture Paint(string name, int width, int height, Func<Vector2, Color> shade)
+    private static byte[] Paint(int width, int height, Func<Vector2, Color> shade)
     {
-        var texture = new Texture(name, width, height) { Repeat = false };
-        Parallel.For(0, height, y =>
-        {
-            for (int x = 0; x < width; x++) texture.SetPixel(x, y, shade(new Vector2(x + 0.5f, y + 0.5f)));
-        });
-        return texture;
+        var texture = new Texture("Card Art", width, height);
+        Parallel.For(0, height, PaintParallelism.Rows, y => PaintRow(texture, y, shade));
+        return texture.Pixels;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PaintRow(Texture texture, int y, Func<Vector2, Color> shade)
+    {
+        for (int x = 0; x < texture.Width; x++) texture.SetPixel(x, y, shade(new Vector2(x + 0.5f, y + 0.5f)));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color ChevronAt(Vector2 p, int width, int height, Color color, bool down)
+    {
+        float stroke = height * 0.18f;
+        float top = down ? stroke : height - stroke, tip = down ? height - stroke : stroke;
+        float d = MathF.Min(
+            Capsule(p, new Vector2(stroke, top), new Vector2(width * 0.5f, tip), stroke * 0.5f),
+            Capsule(p, new Vector2(width - stroke, top), new Vector2(width * 0.5f, tip), stroke * 0.5f));
+        return color.WithAlpha(color.A * Coverage(d));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color PanelAt(Vector2 p, Vector2 size, float radius, Color fill, Color edge, float edgeWidth)
     {
         float d = RoundBox(p, size * 0.5f, size * 0.5f - new Vector2(0.5f), radius);
@@ -93,6 +101,7 @@ public static class CardArt
     }
 
     /// <summary>The sign of kind over ground, fitted in a box of size from the top-left corner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color GestureAt(string kind, Vector2 p, Vector2 size, Color ground)
     {
         float s = MathF.Min(size.X / 600f, size.Y / 360f);
@@ -132,6 +141,7 @@ public static class CardArt
     }
 
     /// <summary>A double-headed cyan arrow from a to b.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Arrow(Color under, Vector2 p, Vector2 a, Vector2 b, float s)
     {
         var dir = Vector2.Normalize(b - a);
@@ -144,6 +154,7 @@ public static class CardArt
     }
 
     /// <summary>Rings spreading from the fingertip: where it touches the screen.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Ripples(Color under, Vector2 p, Vector2 tip, float s, int count)
     {
         var color = under;
@@ -157,6 +168,7 @@ public static class CardArt
     }
 
     /// <summary>A hand pointing up with its index fingertip at tip: white with a dark outline.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Hand(Color under, Vector2 p, Vector2 tip, float s)
     {
         var q = (p - tip) / s;
@@ -173,9 +185,11 @@ public static class CardArt
     }
 
     /// <summary>How much of a pixel a shape covers, from its signed distance at the pixel's centre.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
 
     /// <summary>src over dst, src's alpha scaled by coverage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Color Over(Color dst, Color src, float coverage)
     {
         float a = src.A * coverage;
@@ -185,6 +199,7 @@ public static class CardArt
         return new Color((src.R * a + dst.R * k) / outA, (src.G * a + dst.G * k) / outA, (src.B * a + dst.B * k) / outA, outA);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a;
@@ -193,12 +208,14 @@ public static class CardArt
         return (pa - ba * h).Length() - r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float RoundBox(Vector2 p, Vector2 centre, Vector2 half, float r)
     {
         var q = Vector2.Abs(p - centre) - half + new Vector2(r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         var e0 = b - a;

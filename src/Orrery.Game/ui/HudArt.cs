@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orrery.Engine.Rendering;
 
 namespace Orrery.Game.UI;
@@ -6,6 +7,7 @@ namespace Orrery.Game.UI;
 /// <summary>
 /// The HUD's drawn images: button faces and the completed-level card, made at one texel per canvas unit so they
 /// stretch onto their rectangles unchanged. The screens fade them through a white tint, so their colours live here.
+/// Each is painted in the background or at its first draw, whichever comes first, not while the scene is built.
 /// </summary>
 public static class HudArt
 {
@@ -13,9 +15,41 @@ public static class HudArt
     private const int StarPoints = 5;
 
     /// <summary>A rounded rectangle filled with fill and edged with edge, transparent outside its corners.</summary>
-    public static Texture ButtonFace(string name, int width, int height, float radius, Color fill, Color edge, float edgeWidth)
+    public static Texture ButtonFace(string name, int width, int height, float radius, Color fill, Color edge, float edgeWidth) =>
+        Deferred(name, width, height, () => PaintFace(width, height, radius, fill, edge, edgeWidth));
+
+    /// <summary>
+    /// The completed-level card: a panel with three gold stars across its top and a lit strip where its caption
+    /// sits. Positions are canvas units from the card's centre, y up.
+    /// </summary>
+    public static Texture StarCard(string name, int width, int height, float radius, Color fill, Color edge, float edgeWidth,
+        Vector2 stripCentre, Vector2 stripSize, Color strip, ReadOnlySpan<Vector3> stars, Color starColor)
     {
-        var texture = new Texture(name, width, height);
+        var starList = stars.ToArray();
+        return Deferred(name, width, height, () =>
+        {
+            var texture = PaintFace(width, height, radius, fill, edge, edgeWidth);
+            PaintStars(texture, stripCentre, stripSize, strip, starList, starColor);
+            return texture;
+        });
+    }
+
+    /// <summary>A white chevron pointing down, for tinting.</summary>
+    public static Texture Chevron(string name, int size, float thickness) =>
+        Deferred(name, size, size, () => PaintChevron(size, thickness));
+
+    /// <summary>A texture painted in the background or when first read, whichever comes first.</summary>
+    private static Texture Deferred(string name, int width, int height, Func<Texture> paint)
+    {
+        var texture = new Texture(name, width, height, () => paint().Pixels);
+        texture.PaintInBackground();
+        return texture;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Texture PaintFace(int width, int height, float radius, Color fill, Color edge, float edgeWidth)
+    {
+        var texture = new Texture("Face", width, height);
         var half = new Vector2(width, height) * 0.5f;
         for (int y = 0; y < height; y++)
         {
@@ -25,22 +59,16 @@ public static class HudArt
                 texture.SetPixel(x, y, Shade(RoundedDistance(p, half, radius), fill, edge, edgeWidth));
             }
         }
-        texture.MarkChanged();
         return texture;
     }
 
-    /// <summary>
-    /// The completed-level card: a panel with three gold stars across its top and a lit strip where its caption
-    /// sits. Positions are canvas units from the card's centre, y up.
-    /// </summary>
-    public static Texture StarCard(string name, int width, int height, float radius, Color fill, Color edge, float edgeWidth,
-        Vector2 stripCentre, Vector2 stripSize, Color strip, ReadOnlySpan<Vector3> stars, Color starColor)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PaintStars(Texture texture, Vector2 stripCentre, Vector2 stripSize, Color strip, Vector3[] stars, Color starColor)
     {
-        var texture = ButtonFace(name, width, height, radius, fill, edge, edgeWidth);
-        var half = new Vector2(width, height) * 0.5f;
-        for (int y = 0; y < height; y++)
+        var half = new Vector2(texture.Width, texture.Height) * 0.5f;
+        for (int y = 0; y < texture.Height; y++)
         {
-            for (int x = 0; x < width; x++)
+            for (int x = 0; x < texture.Width; x++)
             {
                 // Rows run from the top, the card's units from its centre upwards.
                 var p = new Vector2(x + 0.5f - half.X, half.Y - (y + 0.5f));
@@ -57,14 +85,12 @@ public static class HudArt
                 texture.SetPixel(x, y, color);
             }
         }
-        texture.MarkChanged();
-        return texture;
     }
 
-    /// <summary>A white chevron pointing down, for tinting.</summary>
-    public static Texture Chevron(string name, int size, float thickness)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Texture PaintChevron(int size, float thickness)
     {
-        var texture = new Texture(name, size, size);
+        var texture = new Texture("Chevron", size, size);
         var left = new Vector2(size * 0.2f, size * 0.35f);
         var tip = new Vector2(size * 0.5f, size * 0.68f);
         var right = new Vector2(size * 0.8f, size * 0.35f);
@@ -78,10 +104,10 @@ public static class HudArt
                 texture.SetPixel(x, y, Color.White.WithAlpha(Coverage(d)));
             }
         }
-        texture.MarkChanged();
         return texture;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Color Shade(float distance, Color fill, Color edge, float edgeWidth)
     {
         float toEdge = Math.Clamp(distance + edgeWidth + 0.5f, 0f, 1f);
@@ -89,15 +115,18 @@ public static class HudArt
         return color.WithAlpha(color.A * Coverage(distance));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
     /// <summary>Signed distance from p to a rounded rectangle centred on the origin; negative inside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float RoundedDistance(Vector2 p, Vector2 half, float radius)
     {
         var q = Vector2.Abs(p) - (half - new Vector2(radius));
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -134,6 +163,7 @@ public static class HudArt
         return side >= 0f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Color Over(Color under, Color over, float cover)
     {
         if (cover <= 0f) return under;
