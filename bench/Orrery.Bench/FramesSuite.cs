@@ -1,78 +1,58 @@
 using System.Diagnostics;
-using Orrery.Engine.Core;
-using Orrery.Engine.Hosting;
-using Orrery.Engine.Logging;
-using Orrery.Game.Content;
-using Orrery.Game.Shell;
 
 namespace Orrery.Bench;
 
 /// <summary>
-/// Frame cost and managed allocation of whole headless frames of the real game, per scene of play:
-/// 600 frames after a warm-up, p50 and p99 in milliseconds and bytes allocated per frame.
+/// Frame cost and managed allocation of whole headless frames of the real game, per scene of play: 600 frames
+/// after the warm-up, p50 and p99 in milliseconds and bytes allocated per frame. The games are measured in
+/// mid-play, their input scripted through the engine's input layer for the whole run so that they keep playing.
 /// </summary>
 internal static class FramesSuite
 {
-    private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 600;
-
-    /// <summary>A scene of play and where a fresh game starts to reach it.</summary>
-    private sealed record Stage(string Name, string Start);
-
-    /// <summary>The tour is measured mid-flight: the warm-up lands well inside its 50 s.</summary>
-    private static readonly Stage[] Stages =
-    {
-        new("title", "title"),
-        new("tour", "tour"),
-        new("solar-list", "solar-list"),
-        new("cosmos-list", "cosmos-list"),
-    };
 
     public static int Run()
     {
         string worstName = "";
         double worst = 0;
-        foreach (var stage in Stages)
+        var allocating = new List<string>();
+        foreach (var scene in BenchScene.All)
         {
-            var (p50, p99, bytesPerFrame) = Measure(stage);
-            Console.WriteLine($"{stage.Name}-p50-ms: {p50:F3}");
-            Console.WriteLine($"{stage.Name}-p99-ms: {p99:F3}");
-            Console.WriteLine($"{stage.Name}-bytes-per-frame: {bytesPerFrame:F0}");
+            var (p50, p99, bytesPerFrame) = Measure(scene);
+            Figures.Print($"{scene.Name}-p50-ms", p50, "ms");
+            Figures.Print($"{scene.Name}-p99-ms", p99, "ms");
+            Figures.Print($"{scene.Name}-bytes-per-frame", bytesPerFrame, "B", "F0");
+            if (bytesPerFrame > 0) allocating.Add(scene.Name);
             if (p99 > worst)
             {
                 worst = p99;
-                worstName = stage.Name;
+                worstName = scene.Name;
             }
         }
-        Console.WriteLine($"worst-p99-ms: {worst:F3} ({worstName})");
+        Figures.Print("allocating-scenes", allocating.Count, "scenes", "F0", allocating.Count > 0 ? string.Join(", ", allocating) : null);
+        Figures.Print("worst-p99-ms", worst, "ms", note: worstName);
         return 0;
     }
 
-    private static (double P50, double P99, double BytesPerFrame) Measure(Stage stage)
+    private static (double P50, double P99, double BytesPerFrame) Measure(BenchScene scene)
     {
-        var data = Directory.CreateTempSubdirectory("orrery-bench-");
-        try
-        {
-            var log = new Log();
-            using var runtime = new Runtime(log, seed: 1) { Paths = DataPaths.Resolve(data.FullName) };
-            GameSceneBuilder.Start(runtime, StartTarget.Parse(stage.Start, out _));
-            for (int i = 0; i < WarmUpFrames; i++) runtime.RunFrame(HeadlessHost.FrameTime);
+        using var game = new BenchGame(scene.Start);
+        var script = scene.Reach(game);
 
-            var times = new double[MeasuredFrames];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < MeasuredFrames; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                runtime.RunFrame(HeadlessHost.FrameTime);
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Array.Sort(times);
-            return (times[MeasuredFrames / 2], times[(int)(MeasuredFrames * 0.99)], allocated / (double)MeasuredFrames);
-        }
-        finally
+        // Only the frames are timed and counted: the script's own work between them is not the game's.
+        var times = new double[MeasuredFrames];
+        long allocated = 0;
+        for (int i = 0; i < MeasuredFrames; i++)
         {
-            data.Delete(recursive: true);
+            script.BeforeFrame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            game.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        if (!script.InPlay) Console.Error.WriteLine($"note: the {scene.Name} run was won or lost while it was measured; the screens after it were measured too");
+        Array.Sort(times);
+        return (Figures.Percentile(times, 0.5), Figures.Percentile(times, 0.99), allocated / (double)MeasuredFrames);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Raylib.Canvas;
 using Orrery.Engine.Raylib.Rendering;
@@ -14,6 +15,7 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly SceneDrawer _scene;
     private readonly CanvasDrawer _canvas;
     private bool _captured;
+    private long _firstDrawn;
 
     public RaylibFrameRenderer(string? screenshotPath)
     {
@@ -25,8 +27,15 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Save this frame to the screenshot path.</summary>
     public bool CaptureThisFrame { get; set; }
 
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Seconds since the first frame began drawing.</summary>
+    public double SecondsDrawing => FramesDrawn == 0 ? 0 : Stopwatch.GetElapsedTime(_firstDrawn).TotalSeconds;
+
     public void Render(Runtime runtime)
     {
+        if (FramesDrawn++ == 0) _firstDrawn = Stopwatch.GetTimestamp();
         Rl.BeginDrawing();
         Rl.ClearBackground(new Color(4, 6, 18, 255));
         _scene.Draw(runtime);

@@ -1,9 +1,10 @@
+using System.Globalization;
 using Orrery.Engine.Core;
 using Orrery.Engine.Input;
 using Orrery.Engine.Raylib.Audio;
 using Orrery.Engine.Raylib.Input;
-using Rl = Raylib_cs.Raylib;
 using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
 
 namespace Orrery.Engine.Raylib;
 
@@ -14,6 +15,8 @@ namespace Orrery.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost
 {
+    private const int MaxFramesPerSecond = 120;
+
     private readonly WindowOptions _options;
 
     public RaylibHost(WindowOptions options) => _options = options;
@@ -21,16 +24,24 @@ public sealed class RaylibHost
     /// <summary>Input to use instead of the window's mouse and keyboard (for example seeded random input).</summary>
     public IInputSource? InputSource { get; init; }
 
+    /// <summary>Draw as fast as the machine allows, without vsync or a frame cap (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Called at the start of every frame, before the frame reads its input.</summary>
+    public Action? BeforeFrame { get; init; }
+
     /// <summary>Builds the game through startGame once the window exists, then runs it until quit or frames.</summary>
     public void Run(Runtime runtime, long? frames, Action startGame)
     {
         RaylibLog.Route(runtime.Log);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No multisampling: on a software rasteriser it doubled the cost of every frame for a barely visible edge.
+        Rl.SetConfigFlags(Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Rl.InitWindow(Math.Max(_options.Width, 180), Math.Max(_options.Height, 320), _options.Title);
         try
         {
             Rl.SetExitKey(KeyboardKey.Null);
-            Rl.SetTargetFPS(60);
+            // Vsync paces real displays; the cap only stops a display without it from spinning, and never binds below 60.
+            Rl.SetTargetFPS(Uncapped ? 0 : MaxFramesPerSecond);
             SizeWindow();
             runtime.ScreenWidth = Rl.GetScreenWidth();
             runtime.ScreenHeight = Rl.GetScreenHeight();
@@ -40,6 +51,7 @@ public sealed class RaylibHost
             startGame();
             while (!runtime.QuitRequested && !Rl.WindowShouldClose() && (frames is null || runtime.Time.FrameCount < frames))
             {
+                BeforeFrame?.Invoke();
                 HandleWindowKeys();
                 runtime.ScreenWidth = Rl.GetScreenWidth();
                 runtime.ScreenHeight = Rl.GetScreenHeight();
@@ -47,6 +59,8 @@ public sealed class RaylibHost
                 // A stalled frame (window drag, slow machine) counts as at most a tenth of a second.
                 runtime.RunFrame(MathF.Min(Rl.GetFrameTime(), 0.1f));
             }
+            runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"drew {renderer.FramesDrawn} frames in {renderer.SecondsDrawing:F1} s ({renderer.FramesDrawn / Math.Max(renderer.SecondsDrawing, 1e-9):F1} fps)"));
             if (frames is null || runtime.Time.FrameCount < frames) renderer.CaptureNow();
             runtime.Renderer = null;
             // Scene objects may own GPU resources through the drawers: release them while the context lives.

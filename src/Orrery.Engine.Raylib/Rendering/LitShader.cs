@@ -5,17 +5,17 @@ using Rl = Raylib_cs.Raylib;
 namespace Orrery.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The one surface shader (GLSL 330): texture times colour, ambient plus up to four directional or point
-/// lights, emission, an optional rim glow and a burn effect; with lighting off it draws texture times colour.
-/// Lighting happens in the engine's world axes. It owns the raylib material that carries it, and caches every
-/// uniform location once.
+/// The surface shader (GLSL 330): texture times colour, emission, and as compiled: ambient plus up to four
+/// directional or point lights with an optional rim glow (lit), a burn effect (burning). Each combination is its
+/// own program, so a pixel only pays for what its material uses (a software rasteriser runs both sides of a
+/// branch). Lighting happens in the engine's world axes. It owns the raylib material that carries it, caches
+/// every uniform location once and skips uniform writes that would not change anything.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 4;
 
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -23,34 +23,45 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 objectPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef LIT
+        out vec3 fragPosition;
         out vec3 fragNormal;
+        #endif
+        #ifdef BURN
+        out vec3 objectPosition;
+        #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            objectPosition = vertexPosition;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+        #ifdef LIT
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
+        #ifdef BURN
+            objectPosition = vertexPosition;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 objectPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef LIT
+        in vec3 fragPosition;
         in vec3 fragNormal;
+        #endif
+        #ifdef BURN
+        in vec3 objectPosition;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float lighting;
-        uniform vec3 ambient;
         uniform vec3 emission;
+        #ifdef LIT
+        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform int lightCount;
         uniform vec4 lightVector[4];
@@ -58,9 +69,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float lightRange[4];
         uniform vec4 rimColor;
         uniform float rimPower;
+        #endif
+        #ifdef BURN
         uniform float burn;
+        #endif
         out vec4 finalColor;
 
+        #ifdef BURN
         float hash(vec3 p)
         {
             p = fract(p * 0.3183099 + 0.1);
@@ -76,59 +91,68 @@ internal sealed unsafe class LitShader : IDisposable
             return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
                        mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
         }
+        #endif
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 color = base.rgb;
-            if (lighting > 0.5)
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 light = ambient;
-                for (int i = 0; i < lightCount; i++)
+                vec3 toLight;
+                float reach = 1.0;
+                if (lightVector[i].w < 0.5)
                 {
-                    vec3 toLight;
-                    float reach = 1.0;
-                    if (lightVector[i].w < 0.5)
-                    {
-                        toLight = -lightVector[i].xyz;
-                    }
-                    else
-                    {
-                        vec3 d = lightVector[i].xyz - fragPosition;
-                        float dist = length(d);
-                        toLight = d / max(dist, 0.0001);
-                        reach = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
-                        reach *= reach;
-                    }
-                    light += lightColor[i] * max(dot(n, toLight), 0.0) * reach;
+                    toLight = -lightVector[i].xyz;
                 }
-                color = base.rgb * light;
-                vec3 v = normalize(viewPos - fragPosition);
-                float rim = pow(1.0 - max(dot(n, v), 0.0), rimPower);
-                color += rimColor.rgb * rimColor.a * rim;
+                else
+                {
+                    vec3 d = lightVector[i].xyz - fragPosition;
+                    float dist = length(d);
+                    toLight = d / max(dist, 0.0001);
+                    reach = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
+                    reach *= reach;
+                }
+                light += lightColor[i] * max(dot(n, toLight), 0.0) * reach;
             }
+            color = base.rgb * light;
+            vec3 v = normalize(viewPos - fragPosition);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), rimPower);
+            color += rimColor.rgb * rimColor.a * rim;
+        #endif
             color += emission;
-            if (burn > 0.0)
-            {
-                // Charred patches grow where the noise lies below the burn amount, with a glowing edge.
-                float n = valueNoise(objectPosition * 7.0) * 0.6 + valueNoise(objectPosition * 19.0) * 0.4;
-                float edge = burn * 1.15 - n;
-                if (edge > 0.0) color = mix(color, vec3(0.06, 0.035, 0.03), clamp(edge * 12.0, 0.0, 1.0));
-                if (edge > -0.05 && edge < 0.04) color += vec3(1.0, 0.42, 0.08) * (1.0 - abs(edge) / 0.05);
-            }
+        #ifdef BURN
+            // Charred patches grow where the noise lies below the burn amount, with a glowing edge.
+            float noise = valueNoise(objectPosition * 7.0) * 0.6 + valueNoise(objectPosition * 19.0) * 0.4;
+            float edge = burn * 1.15 - noise;
+            if (edge > 0.0) color = mix(color, vec3(0.06, 0.035, 0.03), clamp(edge * 12.0, 0.0, 1.0));
+            if (edge > -0.05 && edge < 0.04) color += vec3(1.0, 0.42, 0.08) * (1.0 - abs(edge) / 0.05);
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
 
-    private readonly int _lighting, _ambient, _emission, _viewPos, _lightCount, _lightVector, _lightColor, _lightRange, _rimColor, _rimPower, _burn;
-    private Material _material;
+    private readonly int _mvp, _model, _normal, _colour, _ambient, _emission, _viewPos, _lightCount, _lightVector, _lightColor, _lightRange, _rimColor, _rimPower, _burn;
+    private Look _look;
+    private Vector4 _colourValue;
+    private bool _lookSet, _colourSet;
 
-    public LitShader()
+    /// <summary>Compiles the variant: lighting and rim when lit, the burn effect when burning.</summary>
+    public LitShader(bool lit, bool burn)
     {
-        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _lighting = Rl.GetShaderLocation(Shader, "lighting");
+        Lit = lit;
+        Burning = burn;
+        var defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (burn ? "#define BURN\n" : "");
+        Shader = Rl.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+        // Locations of uniforms a variant leaves out come back as -1, and writes to them are skipped.
+        _mvp = Rl.GetShaderLocation(Shader, "mvp");
+        _model = Rl.GetShaderLocation(Shader, "matModel");
+        _normal = Rl.GetShaderLocation(Shader, "matNormal");
+        _colour = Rl.GetShaderLocation(Shader, "colDiffuse");
         _ambient = Rl.GetShaderLocation(Shader, "ambient");
         _emission = Rl.GetShaderLocation(Shader, "emission");
         _viewPos = Rl.GetShaderLocation(Shader, "viewPos");
@@ -139,51 +163,75 @@ internal sealed unsafe class LitShader : IDisposable
         _rimColor = Rl.GetShaderLocation(Shader, "rimColor");
         _rimPower = Rl.GetShaderLocation(Shader, "rimPower");
         _burn = Rl.GetShaderLocation(Shader, "burn");
-        _material = Rl.LoadMaterialDefault();
-        _material.Shader = Shader;
     }
+
+    public bool Lit { get; }
+
+    public bool Burning { get; }
+
+    /// <summary>The camera pass whose lights and eye this program holds.</summary>
+    public int Pass { get; set; }
 
     public Shader Shader { get; }
 
-    /// <summary>The raylib material drawn with; its diffuse map carries the texture and colour of each draw.</summary>
-    public Material Material => _material;
-
-    public void SetSurface(Texture2D texture, Color color)
-    {
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-    }
+    // Every setter below writes to the program in use: the caller makes it current first.
 
     public void SetScene(Vector3 ambient, Vector3 viewPosition, int count, ReadOnlySpan<Vector4> vectors, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
     {
-        Rl.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
+        if (!Lit) return;
+        Set(_ambient, &ambient, ShaderUniformDataType.Vec3);
+        Set(_viewPos, &viewPosition, ShaderUniformDataType.Vec3);
+        Set(_lightCount, &count, ShaderUniformDataType.Int);
         if (count == 0) return;
         fixed (Vector4* v = vectors)
         fixed (Vector3* c = colors)
         fixed (float* r = ranges)
         {
-            Rl.SetShaderValueV(Shader, _lightVector, v, ShaderUniformDataType.Vec4, count);
-            Rl.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
-            Rl.SetShaderValueV(Shader, _lightRange, r, ShaderUniformDataType.Float, count);
+            Set(_lightVector, v, ShaderUniformDataType.Vec4, count);
+            Set(_lightColor, c, ShaderUniformDataType.Vec3, count);
+            Set(_lightRange, r, ShaderUniformDataType.Float, count);
         }
     }
 
-    public void SetLook(bool lit, Vector3 emission, Vector4 rim, float rimPower, float burn)
+    /// <summary>The material's look for the next draws; a look equal to the last one writes nothing.</summary>
+    public void SetLook(Vector4 colour, Vector3 emission, Vector4 rim, float rimPower, float burn)
     {
-        Rl.SetShaderValue(Shader, _lighting, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _rimColor, rim, ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(Shader, _rimPower, rimPower, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(Shader, _burn, burn, ShaderUniformDataType.Float);
+        if (!_colourSet || colour != _colourValue)
+        {
+            _colourValue = colour;
+            _colourSet = true;
+            Set(_colour, &colour, ShaderUniformDataType.Vec4);
+        }
+        var look = new Look(emission, Lit ? rim : default, Lit ? rimPower : 0f, Burning ? burn : 0f);
+        if (_lookSet && look == _look) return;
+        _look = look;
+        _lookSet = true;
+        Set(_emission, &emission, ShaderUniformDataType.Vec3);
+        if (Lit)
+        {
+            Set(_rimColor, &rim, ShaderUniformDataType.Vec4);
+            Set(_rimPower, &rimPower, ShaderUniformDataType.Float);
+        }
+        if (Burning) Set(_burn, &burn, ShaderUniformDataType.Float);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Where the next mesh goes: model is raylib's matrix (the transpose of the engine's); view and projection
+    /// are the camera's. Worked out as raylib's own mesh drawing does, so the pixels match it exactly.
+    /// </summary>
+    public void SetPlacement(in Matrix4x4 model, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        // The material's maps are ours to free; its shader and the textures lent to it are unloaded elsewhere.
-        Rl.MemFree(_material.Maps);
-        _material = default;
-        Rl.UnloadShader(Shader);
+        if (_model != -1) Rlgl.SetUniformMatrix(_model, model);
+        if (_normal != -1) Rlgl.SetUniformMatrix(_normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
     }
+
+    private static void Set(int location, void* value, ShaderUniformDataType type, int count = 1)
+    {
+        if (location != -1) Rlgl.SetUniform(location, value, (int)type, count);
+    }
+
+    public void Dispose() => Rl.UnloadShader(Shader);
+
+    private readonly record struct Look(Vector3 Emission, Vector4 Rim, float RimPower, float Burn);
 }

@@ -12,7 +12,8 @@ namespace Orrery.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the active scene's 3D content through its cameras, lowest depth first. Per camera: clear, sky, opaque
-/// meshes, then transparent meshes and sprites farthest first, then lines, trails, particles and labels.
+/// meshes nearest first, then transparent meshes and sprites farthest first, then lines, trails, particles and
+/// labels. Meshes wholly outside the camera's view are skipped.
 /// The engine's z is mirrored once, in the view matrix, so meshes and batches are fed in engine axes; the
 /// mirror also turns the engine's clockwise front faces into raylib's counter-clockwise ones.
 /// </summary>
@@ -25,8 +26,16 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
     private readonly float[] _lightRanges = new float[LitShader.MaxLights];
     private readonly FarthestFirst _farthestFirst = new();
+    private readonly NearestFirst _nearestFirst = new();
+    // One program per combination of lit and burning, made when a material first needs it.
+    private readonly LitShader?[] _shaders = new LitShader?[4];
     private SortItem[] _sorted = new SortItem[64];
-    private LitShader? _shader;
+    private ViewVolume _view;
+    private Matrix4x4 _viewMatrix, _projectionMatrix;
+    private LitShader? _activeShader;
+    private uint _boundTexture;
+    private Vector3 _ambient;
+    private int _pass;
     private LabelDrawer? _labels;
     private EffectDrawer? _effects;
     private EngineMesh? _skyMesh;
@@ -41,7 +50,6 @@ internal sealed class SceneDrawer : IDisposable
         _list.Gather(scene);
         if (_list.Cameras.Count == 0) return;
         // GPU objects are made on first use, once the window and its context surely exist.
-        _shader ??= new LitShader();
         _labels ??= new LabelDrawer();
         _effects ??= new EffectDrawer(_resources, _textures.SoftDisc());
         _skyMesh ??= Meshes.Sphere(1f, 48, 24);
@@ -89,10 +97,13 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Clear(camera, x, y, w, h);
         BeginView(camera);
+        _view = new ViewVolume(camera);
+        _viewMatrix = Rlgl.GetMatrixModelview();
+        _projectionMatrix = Rlgl.GetMatrixProjection();
+        _ambient = RaylibConvert.Rgb(_list.Environment?.AmbientColor ?? RenderEnvironment.DefaultAmbient);
+        _pass++;
         var sky = _list.SkyboxFor(camera);
         if (camera.ClearMode == CameraClearMode.Skybox && sky is not null) DrawSky(camera, sky);
-        _shader!.SetScene(RaylibConvert.Rgb(_list.Environment?.AmbientColor ?? RenderEnvironment.DefaultAmbient), camera.Transform.Position,
-            _lightCount, _lightVectors, _lightColors, _lightRanges);
         DrawOpaque(camera);
         DrawSorted(camera);
         DrawEffects(camera);
@@ -149,39 +160,48 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         DrawMesh(_skyMesh!, material, model, forceDoubleSided: true);
+        EndMeshes();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
     }
 
+    /// <summary>Opaque meshes nearest first, so that hidden pixels fail the depth test before they are shaded.</summary>
     private void DrawOpaque(Camera camera)
     {
+        int n = 0;
         var meshes = _list.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Material!.IsTransparent || !camera.SeesLayer(r.Owner.Layer)) continue;
-            DrawMesh(r.Mesh!, r.Material, r.Transform.LocalToWorld, forceDoubleSided: false);
+            PushMesh(ref n, r, i);
         }
+        if (n == 0) return;
+        Array.Sort(_sorted, 0, n, _nearestFirst);
+        for (int i = 0; i < n; i++)
+        {
+            var r = meshes[_sorted[i].Index];
+            DrawMesh(r.Mesh!, r.Material!, _sorted[i].World, forceDoubleSided: false);
+        }
+        EndMeshes();
     }
 
     /// <summary>Transparent meshes and sprites together, farthest first, without depth writes.</summary>
     private void DrawSorted(Camera camera)
     {
         int n = 0;
-        var eye = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
         var meshes = _list.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (!r.Material!.IsTransparent || !camera.SeesLayer(r.Owner.Layer)) continue;
-            Push(ref n, Vector3.Dot(r.Transform.Position - eye, forward), i, sprite: false);
+            PushMesh(ref n, r, i);
         }
         var sprites = _list.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {
             if (!camera.SeesLayer(sprites[i].Owner.Layer)) continue;
-            Push(ref n, Vector3.Dot(sprites[i].Transform.Position - eye, forward), i, sprite: true);
+            Push(ref n, new SortItem(_view.DepthOf(sprites[i].Transform.Position), i, true, default));
         }
         if (n == 0) return;
         Array.Sort(_sorted, 0, n, _farthestFirst);
@@ -202,7 +222,9 @@ internal sealed class SceneDrawer : IDisposable
                 var r = meshes[item.Index];
                 SetBlend(r.Material!.Blend);
                 Rlgl.EnableBackfaceCulling();
-                DrawMesh(r.Mesh!, r.Material, r.Transform.LocalToWorld, forceDoubleSided: false);
+                DrawMesh(r.Mesh!, r.Material, item.World, forceDoubleSided: false);
+                // A blend change or sprite may flush raylib's batch, which rebinds GL state of its own.
+                EndMeshes();
                 Rlgl.DisableBackfaceCulling();
             }
         }
@@ -258,46 +280,97 @@ internal sealed class SceneDrawer : IDisposable
         // Changing the mode flushes the batch drawn under the previous one.
         Rl.BeginBlendMode(blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
 
-    private void DrawMesh(EngineMesh mesh, EngineMaterial material, Matrix4x4 world, bool forceDoubleSided)
+    /// <summary>
+    /// Draws a mesh with the program its material needs. The program, texture and vertex array stay bound from
+    /// one mesh to the next until <see cref="EndMeshes"/>: rebinding them for each draw is most of what a draw
+    /// costs on a software rasteriser.
+    /// </summary>
+    private unsafe void DrawMesh(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, bool forceDoubleSided)
     {
-        var shader = _shader!;
-        var texture = material.MainTexture is { } t ? _resources.Get(t) : WhiteTexture();
-        shader.SetSurface(texture, material.MainColor.ToRaylib());
         float burn = material.IsKeywordEnabled(EngineMaterial.ProgressKeyword) ? material.GetFloat(EngineMaterial.ProgressProperty) : 0f;
-        shader.SetLook(material.Lit, RaylibConvert.Rgb(material.EmissionColor), material.RimColor.ToVector4(), material.RimPower, burn);
+        var shader = Use(material.Lit, burn > 0f);
+        uint texture = material.MainTexture is { } t ? _resources.Get(t).Id : Rlgl.GetTextureIdDefault();
+        if (texture != _boundTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            _boundTexture = texture;
+        }
+        var (r, g, b, a) = material.MainColor.ToBytes();
+        shader.SetLook(new Vector4(r, g, b, a) / 255f, RaylibConvert.Rgb(material.EmissionColor), material.RimColor.ToVector4(), material.RimPower, burn);
+        shader.SetPlacement(Matrix4x4.Transpose(world), _viewMatrix, _projectionMatrix);
+        var gpu = _resources.Get(mesh);
         bool doubleSided = forceDoubleSided || material.DoubleSided;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
-        Rl.DrawMesh(_resources.Get(mesh), shader.Material, Matrix4x4.Transpose(world));
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private static Texture2D WhiteTexture() => new()
+    /// <summary>The program for a material made current, told this camera's lights the first time the camera uses it.</summary>
+    private LitShader Use(bool lit, bool burning)
     {
-        Id = Rlgl.GetTextureIdDefault(),
-        Width = 1,
-        Height = 1,
-        Mipmaps = 1,
-        Format = PixelFormat.UncompressedR8G8B8A8,
-    };
+        int key = (lit ? 1 : 0) | (burning ? 2 : 0);
+        var shader = _shaders[key] ??= new LitShader(lit, burning);
+        if (shader != _activeShader)
+        {
+            Rlgl.EnableShader(shader.Shader.Id);
+            _activeShader = shader;
+        }
+        if (shader.Pass != _pass)
+        {
+            shader.Pass = _pass;
+            shader.SetScene(_ambient, _view.Eye, _lightCount, _lightVectors, _lightColors, _lightRanges);
+        }
+        return shader;
+    }
 
-    private void Push(ref int n, float depth, int index, bool sprite)
+    /// <summary>Hands the GL state back to raylib's own drawing after a run of meshes.</summary>
+    private void EndMeshes()
+    {
+        if (_activeShader is null) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _activeShader = null;
+        _boundTexture = 0;
+    }
+
+    /// <summary>Queues a mesh that the view may see, with its world placement worked out once.</summary>
+    private void PushMesh(ref int n, MeshRenderer r, int index)
+    {
+        var world = r.Transform.LocalToWorld;
+        var (centre, radius) = ViewVolume.Bounds(r.Mesh!, world);
+        if (!_view.MaySee(centre, radius)) return;
+        Push(ref n, new SortItem(_view.DepthOf(centre), index, false, world));
+    }
+
+    private void Push(ref int n, in SortItem item)
     {
         if (n == _sorted.Length) Array.Resize(ref _sorted, n * 2);
-        _sorted[n++] = new SortItem(depth, index, sprite);
+        _sorted[n++] = item;
     }
 
     public void Dispose()
     {
         _labels?.Dispose();
-        _shader?.Dispose();
         _labels = null;
-        _shader = null;
+        for (int i = 0; i < _shaders.Length; i++)
+        {
+            _shaders[i]?.Dispose();
+            _shaders[i] = null;
+        }
     }
 
-    private readonly record struct SortItem(float Depth, int Index, bool Sprite);
+    private readonly record struct SortItem(float Depth, int Index, bool Sprite, Matrix4x4 World);
 
     private sealed class FarthestFirst : IComparer<SortItem>
     {
         public int Compare(SortItem a, SortItem b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    private sealed class NearestFirst : IComparer<SortItem>
+    {
+        public int Compare(SortItem a, SortItem b) => a.Depth.CompareTo(b.Depth);
     }
 }

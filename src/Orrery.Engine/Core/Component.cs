@@ -105,9 +105,15 @@ public abstract class Component
     public Routine? StartRoutine(IEnumerator routine) => StartRoutineNamed(RoutineNames.Of(routine), routine);
 
     /// <summary>Starts the routine method of that name on this component, with at most one argument.</summary>
-    public Routine? StartRoutine(string methodName, object? argument = null)
+    public Routine? StartRoutine(string methodName, object? argument = null) =>
+        StartRoutineByName(methodName, Messages.InvokeRoutine(this, methodName, argument, argument is not null));
+
+    /// <summary>As <see cref="StartRoutine(string, object?)"/>; a struct argument reaches a routine taking exactly its type unboxed.</summary>
+    public Routine? StartRoutine<T>(string methodName, T argument) =>
+        StartRoutineByName(methodName, Messages.InvokeRoutine(this, methodName, argument));
+
+    private Routine? StartRoutineByName(string methodName, IEnumerator? iterator)
     {
-        var iterator = Messages.InvokeRoutine(this, methodName, argument, argument is not null);
         if (iterator is null)
         {
             Owner.Scene?.Runtime.Log.Warning($"{GetType().Name} has no routine '{methodName}'");

@@ -239,6 +239,9 @@ public sealed class SceneObject
     /// <summary>Calls the operation of that name on every component of this object that has one.</summary>
     public void SendMessage(string operation, object? argument = null) => Messages.Send(this, operation, argument, hasArgument: argument is not null);
 
+    /// <summary>As <see cref="SendMessage(string, object?)"/>; a struct argument reaches a receiver of exactly its type unboxed.</summary>
+    public void SendMessage<T>(string operation, T argument) => Messages.Send(this, operation, argument);
+
     /// <summary>
     /// Destroys the object and everything below it: dead at once (no more callbacks, compares equal to null,
     /// routines end), removed from the tree at the end of the frame. With a delay, in seconds of game time.

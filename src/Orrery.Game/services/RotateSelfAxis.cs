@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
@@ -20,25 +19,25 @@ public sealed class RotateSelfAxis : Component
     /// </summary>
     public bool randomize;
 
-    protected override void OnEnable() => StartRoutine(nameof(RotateSelfIe));
+    // The frame of the last enabling: the spin starts on the frame after it, as a routine started then would.
+    private long _enabledFrame;
 
-    protected override void OnDisable() => StopRoutine(nameof(RotateSelfIe));
-
-    private IEnumerator RotateSelfIe()
+    // Stepped here rather than in a routine: pooled objects are switched on again and again, and this allocates nothing.
+    protected override void OnEnable()
     {
-        if (randomize)
-        {
-            xx = Random.Range(-xx, xx);
-            yy = Random.Range(-yy, yy);
-            zz = Random.Range(-zz, zz);
-        }
-        while (true)
-        {
-            yield return null;
-            // As RotateSelf: the frame's share of one second's turn, at most one second's.
-            var step = new Vector3(xx, yy, zz) * MathX.Clamp01(Time.DeltaTime);
-            if (local) Transform.LocalEulerAngles += step;
-            else Transform.EulerAngles += step;
-        }
+        _enabledFrame = Time.FrameCount;
+        if (!randomize) return;
+        xx = Random.Range(-xx, xx);
+        yy = Random.Range(-yy, yy);
+        zz = Random.Range(-zz, zz);
+    }
+
+    protected override void Update()
+    {
+        if (Time.FrameCount == _enabledFrame) return;
+        // As RotateSelf: the frame's share of one second's turn, at most one second's.
+        var step = new Vector3(xx, yy, zz) * MathX.Clamp01(Time.DeltaTime);
+        if (local) Transform.LocalEulerAngles += step;
+        else Transform.EulerAngles += step;
     }
 }

@@ -73,6 +73,10 @@ public sealed class AsteroidsGamePlay : Component
     private readonly WaitSeconds _burnWait = new(BurnTick);
     private string[] _waveTexts = [];
 
+    // Asteroids out of play, switched off on the board, and broken ones with the seconds left before they leave it.
+    private readonly List<RocksMover> _spares = new();
+    private readonly List<(RocksMover Rock, float Left)> _retiring = new();
+
     protected override void Awake()
     {
         earthMat.EnableKeyword(Material.ProgressKeyword);
@@ -135,13 +139,71 @@ public sealed class AsteroidsGamePlay : Component
 
     private RocksMover Spawn(int template, int point)
     {
-        var copy = ObjectCopier.Instantiate(RockSample[template].Owner, mang.Parent);
-        copy.Transform.Position = PointsList[point].Position;
-        copy.SetActive(true);
-        var rock = copy.GetComponent<RocksMover>()!;
+        var sample = RockSample[template];
+        var rock = TakeSpare(sample);
+        if (rock is null) rock = ObjectCopier.Instantiate(sample.Owner, mang.Parent).GetComponent<RocksMover>()!;
+        else rock.Renew(sample);
+        rock.Transform.Position = PointsList[point].Position;
+        rock.Owner.SetActive(true);
         rock.parent = this;
         CurrentMovers.Add(rock);
         return rock;
+    }
+
+    /// <summary>A switched-off asteroid made from sample that has left play, or null.</summary>
+    private RocksMover? TakeSpare(RocksMover sample)
+    {
+        // A copy keeps its template's name.
+        string name = sample.Owner.Name;
+        for (int i = _spares.Count - 1; i >= 0; i--)
+        {
+            var rock = _spares[i];
+            if (rock == null)
+            {
+                _spares.RemoveAt(i);
+                continue;
+            }
+            if (rock.Owner.Name != name) continue;
+            _spares.RemoveAt(i);
+            return rock;
+        }
+        return null;
+    }
+
+    /// <summary>A broken asteroid leaves the board after seconds, its debris shown till then.</summary>
+    public void RetireLater(RocksMover r, float seconds) => _retiring.Add((r, seconds));
+
+    /// <summary>Takes an asteroid off the board: switched off and kept for a later spawn of its template.</summary>
+    public void Retire(RocksMover r)
+    {
+        CurrentMovers.Remove(r);
+        for (int i = _retiring.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_retiring[i].Rock, r)) _retiring.RemoveAt(i);
+        }
+        if (r == null) return;
+        r.Owner.SetActive(false);
+        if (!_spares.Contains(r)) _spares.Add(r);
+    }
+
+    // Counted from the frame the asteroid broke up, as a delayed destroy is: its debris shows just as long.
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        for (int i = _retiring.Count - 1; i >= 0; i--)
+        {
+            var (rock, left) = _retiring[i];
+            left -= dt;
+            if (left <= 1e-5f) Retire(rock);
+            else _retiring[i] = (rock, left);
+        }
+    }
+
+    // The board is not seen again before it is cleared, so what waited to leave it leaves now.
+    protected override void OnDisable()
+    {
+        while (_retiring.Count > 0) Retire(_retiring[^1].Rock);
     }
 
     /// <summary>An asteroid broke up: a small shake, and it is out of play.</summary>
@@ -186,11 +248,7 @@ public sealed class AsteroidsGamePlay : Component
 
     private void ClearMovers()
     {
-        for (int i = 0; i < CurrentMovers.Count; i++)
-        {
-            var rock = CurrentMovers[i];
-            if (rock != null) rock.Owner.Destroy();
-        }
+        for (int i = CurrentMovers.Count - 1; i >= 0; i--) Retire(CurrentMovers[i]);
         CurrentMovers.Clear();
     }
 

@@ -1,9 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.AsteroidBlast;
 
@@ -46,29 +46,73 @@ public sealed class RocksMover : Component, ITriggerHandler
     /// <summary>The protecting moon breaks this asteroid up; without it the asteroid passes the moon.</summary>
     public bool RecordMoonHit;
 
+    // The flight in progress: from where it started, seconds flown so far, and the frame of its last step.
+    private bool _flying;
+    private Vector3 _flightStart;
+    private float _flightTime, _flown;
+    private long _steppedFrame;
+
     /// <summary>Starts the flight from where the asteroid is now to target's position, taking effectTime seconds.</summary>
     public void StartMovement(Transform target, AsteroidsGamePlay p, float effectTime)
     {
         TargetTrans = target;
         parent = p;
-        StartRoutine(nameof(MoveIE), effectTime);
+        _flying = true;
+        _flightStart = Transform.Position;
+        _flightTime = effectTime;
+        _flown = 0f;
+        Fly();
     }
 
-    private IEnumerator MoveIE(float effectTime)
+    // The flight is stepped once a frame, the first step at its start, as a routine resumed every frame would be;
+    // stepping it here rather than in a routine lets each asteroid fly again and again without allocating.
+    protected override void Update()
     {
-        var start = Transform.Position;
-        var curve = parent.mang.root.transAnim.Linar;
-        float t = 0f;
-        while (t <= effectTime)
+        if (_flying && _steppedFrame != Time.FrameCount) Fly();
+    }
+
+    protected override void OnDisable() => _flying = false;
+
+    private void Fly()
+    {
+        _steppedFrame = Time.FrameCount;
+        if (_flown <= _flightTime)
         {
-            float f = MathX.Clamp01(curve.Evaluate(t / effectTime));
+            float f = MathX.Clamp01(parent.mang.root.transAnim.Linar.Evaluate(_flown / _flightTime));
             // The target is read every frame: the asteroid keeps homing on it wherever it is.
-            Transform.Position = start + (TargetTrans.Position - start) * f;
-            t += Time.DeltaTime;
-            yield return null;
+            Transform.Position = _flightStart + (TargetTrans.Position - _flightStart) * f;
+            _flown += Time.DeltaTime;
+            return;
         }
         // The last frame inside the flight time falls short of its end; a quick asteroid would hang off the target.
         Transform.Position = TargetTrans.Position;
+        _flying = false;
+    }
+
+    /// <summary>
+    /// Makes a spare asteroid what a fresh copy of sample would be: whole, unmarked, weightless and still, its
+    /// tumble drawn again from the sample's rates.
+    /// </summary>
+    public void Renew(RocksMover sample)
+    {
+        CurrentHealt = sample.CurrentHealt;
+        lastAsteroid = sample.lastAsteroid;
+        co.Enabled = true;
+        mesh.Enabled = true;
+        derbis.SetActive(false);
+        rgbd.UseGravity = sample.rgbd.UseGravity;
+        rgbd.Velocity = Vector3.Zero;
+        rgbd.AngularVelocity = Vector3.Zero;
+        Transform.LocalRotation = sample.Transform.LocalRotation;
+        mesh.Transform.LocalRotation = sample.mesh.Transform.LocalRotation;
+        var tumble = mesh.Owner.GetComponent<RotateSelfAxis>();
+        var sampleTumble = sample.mesh.Owner.GetComponent<RotateSelfAxis>();
+        if (tumble != null && sampleTumble != null)
+        {
+            tumble.xx = sampleTumble.xx;
+            tumble.yy = sampleTumble.yy;
+            tumble.zz = sampleTumble.zz;
+        }
     }
 
     /// <summary>A bolt hit at hitPos: a spark there, the damage taken, and the break-up when no health is left.</summary>
@@ -89,21 +133,21 @@ public sealed class RocksMover : Component, ITriggerHandler
         PlayExplosion();
     }
 
-    /// <summary>Breaks up: out of play, collider and look off, debris on, gone after <see cref="RemoveDelay"/>.</summary>
+    /// <summary>Breaks up: out of play, collider and look off, debris on, off the board after <see cref="RemoveDelay"/>.</summary>
     public void StopMovement()
     {
         parent.RemoveThis(this);
         co.Enabled = false;
         mesh.Enabled = false;
         derbis.SetActive(true);
-        StopRoutine(nameof(MoveIE));
-        Owner.Destroy(RemoveDelay);
+        _flying = false;
+        parent.RetireLater(this, RemoveDelay);
     }
 
     /// <summary>Stops flying and falls away.</summary>
     public void StopMovementAndDrop()
     {
-        StopRoutine(nameof(MoveIE));
+        _flying = false;
         rgbd.UseGravity = true;
     }
 

@@ -91,12 +91,17 @@ public sealed class AtomStriker : Component
     /// <summary>Declares the level won at once, as the end of the atom list does.</summary>
     public void checkOnGameOver() => manager.ReportSuccess();
 
-    /// <summary>Back to the first atom: every atom under <see cref="ParentTrans"/> is destroyed.</summary>
+    /// <summary>Back to the first atom: every atom under <see cref="ParentTrans"/> goes back to the pool.</summary>
     public void ClearUp()
     {
         itemLoaded = 0;
         atomLoaded = false;
         var children = ParentTrans.Owner.Children;
-        for (int i = children.Count - 1; i >= 0; i--) children[i].Destroy();
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var striker = children[i].GetComponent<Striker>();
+            if (striker != null) striker.GoBack();
+            else children[i].Destroy();
+        }
     }
 }

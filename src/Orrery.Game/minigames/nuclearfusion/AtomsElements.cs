@@ -13,7 +13,7 @@ namespace Orrery.Game.MiniGames.NuclearFusion;
 /// </summary>
 public sealed class AtomsElements : Component, IContactHandler
 {
-    /// <summary>Seconds a spent atom lingers (its blast playing) before it is destroyed.</summary>
+    /// <summary>Seconds a spent atom lingers (its blast playing) before it goes back to the pool.</summary>
     public const float SpentLifetime = 6f;
 
     public const float ExplosionVolume = 1f;
@@ -60,6 +60,9 @@ public sealed class AtomsElements : Component, IContactHandler
 
     public Striker st = null!;
 
+    // Made once per atom: the pool hands the same atoms out again and again.
+    private Action? _goBack;
+
     public void OnContactEnter(Contact contact)
     {
         var other = contact.Owner;
@@ -86,18 +89,43 @@ public sealed class AtomsElements : Component, IContactHandler
 
     public void OnContactExit(Contact contact) { }
 
-    /// <summary>The atom is spent: out of sight and out of the way, gone for good after <see cref="SpentLifetime"/>.</summary>
+    /// <summary>The atom is spent: out of sight and out of the way, back in the pool after <see cref="SpentLifetime"/>.</summary>
     public void LastRituals()
+    {
+        SetWhole(false);
+        StartDelayedCall(nameof(LastRituals), SpentLifetime, _goBack ??= GoBack);
+    }
+
+    /// <summary>Whole again, as a fresh copy of the template: shown, touchable, unblasted, nothing touched yet.</summary>
+    public void Renew()
+    {
+        StopAllRoutines();
+        SetWhole(true);
+        Blasted = false;
+        col = null;
+        if (BlastParticles != null) BlastParticles.SetActive(false);
+    }
+
+    private void SetWhole(bool whole)
     {
         for (int i = 0; i < Meshes.Count; i++)
         {
-            if (Meshes[i] != null) Meshes[i].Enabled = false;
+            if (Meshes[i] != null) Meshes[i].Enabled = whole;
         }
         for (int i = 0; i < coll.Count; i++)
         {
-            if (coll[i] != null) coll[i].Enabled = false;
+            if (coll[i] != null) coll[i].Enabled = whole;
         }
-        Owner.Destroy(SpentLifetime);
+    }
+
+    private void GoBack()
+    {
+        if (st != null) st.GoBack();
+        else
+        {
+            Renew();
+            Root.ins.pool.returnObj(Owner);
+        }
     }
 
     /// <summary>The atom breaks up into <see cref="NextAtoms"/> where it stands, then is spent.</summary>

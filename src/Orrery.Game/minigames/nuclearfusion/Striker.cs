@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
+using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
@@ -11,7 +12,7 @@ namespace Orrery.Game.MiniGames.NuclearFusion;
 /// <summary>
 /// A fuel atom as it is launched: it travels through the bounce markers the aim line showed at the moment of the
 /// shot, then flies on under an impulse along its last bounced direction; 5 seconds after the launch it reports
-/// back to its loader and is destroyed.
+/// back to its loader and goes back to the pool.
 /// </summary>
 public sealed class Striker : Component
 {
@@ -50,8 +51,8 @@ public sealed class Striker : Component
     public List<Vector3> PointsListPos = new();
     public List<Quaternion> PointsListRot = new();
 
-    private readonly WaitSeconds _shotWait = new(ShotSeconds);
-    private readonly WaitSeconds _legWait = new(0f);
+    // Made once per atom: the pool hands the same atoms out again and again.
+    private Action? _speedCheck;
 
     protected override void Start()
     {
@@ -73,7 +74,7 @@ public sealed class Striker : Component
         if (first != null) first.Enabled = false;
         AudioManager.ins.playAudio("AtomShoot", sourceAudio, ShootVolume, false, false);
         StarMovement(points);
-        StartRoutine(nameof(SpeedCheck));
+        StartDelayedCall(nameof(SpeedCheck), ShotSeconds, _speedCheck ??= SpeedCheck);
     }
 
     /// <summary>Along the markers when there are any, otherwise straight on along the atom's backward axis.</summary>
@@ -93,24 +94,51 @@ public sealed class Striker : Component
             PointsListPos.Add(list[i].Position);
             PointsListRot.Add(list[i].Rotation);
         }
+        var curve = TransformAnimations.ins.Linar;
         for (int i = 0; i < PointsListPos.Count; i++)
         {
-            distance = Vector3.Distance(Transform.Position, PointsListPos[i]);
+            var from = Transform.Position;
+            var to = PointsListPos[i];
+            distance = Vector3.Distance(from, to);
             float legTime = distance / forceValue * LegTimeFactor;
-            TransformAnimations.ins.makeObjMove(Transform, PointsListPos[i], "w", legTime, "l", 0f);
-            _legWait.Seconds = legTime;
-            yield return _legWait;
+            // Each leg is flown here, not by the tweening service, so a spent atom's leg ends with the atom.
+            for (float t = 0f; t < legTime; t += Time.DeltaTime)
+            {
+                Transform.Position = Vector3.Lerp(from, to, MathX.Clamp01(curve.Evaluate(t / legTime)));
+                yield return null;
+            }
+            Transform.Position = to;
             Transform.Rotation = PointsListRot[i];
         }
         yield return null;
         rgbd.AddForce(Transform.Forward * forceValue, ForceMode.Impulse);
     }
 
-    public IEnumerator SpeedCheck()
+    /// <summary>The shot's time is over: the loader hears of it and the atom goes back to the pool.</summary>
+    public void SpeedCheck()
     {
-        yield return _shotWait;
         StopAllRoutines();
         StrikerParent.ReportStrikerDone(ele != null && ele.Blasted ? null : Owner);
-        Owner.Destroy();
+        GoBack();
+    }
+
+    /// <summary>
+    /// Back to the pool, made again what a fresh copy of its template is: unlaunched, whole, still and
+    /// kinematic, its aim line on.
+    /// </summary>
+    public void GoBack()
+    {
+        StopAllRoutines();
+        shooted = false;
+        distance = 0f;
+        PointsListPos.Clear();
+        PointsListRot.Clear();
+        if (first != null) first.Enabled = true;
+        rgbd ??= Owner.GetComponent<RigidBody>()!;
+        rgbd.IsKinematic = true;
+        rgbd.Velocity = Vector3.Zero;
+        rgbd.AngularVelocity = Vector3.Zero;
+        if (ele != null) ele.Renew();
+        Pool.ins.returnObj(Owner);
     }
 }

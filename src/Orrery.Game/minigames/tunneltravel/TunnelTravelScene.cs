@@ -39,6 +39,8 @@ public static class TunnelTravelScene
     private const float TubeRadius = 10f;
     private const int Rings = 24;
     private const int RocksPerRing = 18;
+    private const int WallRockSegments = 14;
+    private const int WallRockRings = 8;
     private const float RingSpacing = 3.2f;
     private const float TubeStart = -6f;
 
@@ -100,7 +102,9 @@ public static class TunnelTravelScene
         var spin = tube.AddComponent<RotateSelfAxis>();
         spin.zz = TubeSpin;
         spin.local = true;
-        var meshes = new[] { Meshes.Rock(5, 0.5f, 0.35f), Meshes.Rock(17, 0.5f, 0.3f), Meshes.Rock(29, 0.5f, 0.4f) };
+        // Hundreds of wall rocks, small on screen: a coarser sphere reads the same and draws far cheaper.
+        var meshes = new[] { Meshes.Rock(5, 0.5f, 0.35f, WallRockSegments, WallRockRings), Meshes.Rock(17, 0.5f, 0.3f, WallRockSegments, WallRockRings),
+            Meshes.Rock(29, 0.5f, 0.4f, WallRockSegments, WallRockRings) };
         // Dim walls, so the hot particles are what the eye finds.
         var near = new Color(0.2f, 0.2f, 0.26f);
         var far = new Color(0.3f, 0.18f, 0.45f);

@@ -20,10 +20,12 @@ public class AsteroidBlastGameTests
         using var game = new GameHarness(seed).LoadGame();
         var pilot = new DefencePilot(game).Start();
         var seen = new HashSet<RocksMover>();
+        int arrived = 0;
         bool turned = false;
         Assert.True(pilot.DefendUntil(() =>
         {
             foreach (var rock in pilot.Rocks()) seen.Add(rock);
+            arrived += pilot.NewArrivals();
             float yaw = pilot.DefenceYaw;
             turned |= yaw > 20f && yaw < 340f;
             return pilot.Cleared > 0;
@@ -31,7 +33,7 @@ public class AsteroidBlastGameTests
 
         Assert.True(turned, "the swipes turned the defence");
         int total = AsteroidBlastScene.RocksInFirstWave * AsteroidBlastScene.Waves + AsteroidBlastScene.Waves * (AsteroidBlastScene.Waves - 1) / 2;
-        Assert.Equal(total, seen.Count);
+        Assert.Equal(total, arrived);
         Assert.Contains(seen, r => r.lastAsteroid);
         Assert.Equal(0, pilot.Failed);
         Assert.Contains(game.LogLines.Lines, l => l.Message == "game Complete");
@@ -124,7 +126,7 @@ public class AsteroidBlastGameTests
 
         game.Press(pilot.FailureWindow.CancelButton!);
         Assert.True(pilot.Board.ActiveSelf, "retry loads the board again");
-        Assert.All(falling, r => Assert.False(r.Owner.IsAlive));
+        Assert.All(falling, r => Assert.False(r.Owner.ActiveInHierarchy, "the old asteroids are off the board"));
         Assert.Empty(pilot.Gameplay.CurrentMovers);
         Assert.False(pilot.Manager.EarthBurnOut.ActiveSelf);
         Assert.Equal(0f, pilot.Gameplay.earthMat.GetFloat(Material.ProgressProperty));
@@ -136,12 +138,55 @@ public class AsteroidBlastGameTests
         Assert.True(tab.LoadObjective.Owner.ActiveInHierarchy, "the objective tab is back");
         Assert.True(tab.LoadObjective.Interactable);
         Assert.Equal(1, tab.LoadObjective.OnClick.Count);
-        Assert.All(before, r => Assert.False(r.Owner.IsAlive));
+        Assert.All(before, r => Assert.False(r.Owner.ActiveInHierarchy));
 
         Assert.True(pilot.WaitUntil(() => pilot.Flying().Count > 0, 1.5f), "the first wave comes two seconds after the retry");
         Assert.Equal("Wave 1 / 3", pilot.Label);
         Assert.True(pilot.WaitUntil(() => pilot.Failed == 2, 40f), "a new attempt can be lost again");
         Assert.Equal(1, pilot.ReportCount("Start: Earth"));
+    }
+
+    [Fact]
+    public void Asteroids_of_a_lost_attempt_come_back_in_the_next_one_whole_and_flying()
+    {
+        using var game = new GameHarness().LoadGame();
+        var pilot = new DefencePilot(game).Start();
+        Assert.True(pilot.WaitUntil(() => pilot.FailureWindow.IsOpen, 40f));
+        // Falling, broken and shot-at asteroids of the lost attempt.
+        var old = pilot.Rocks().ToHashSet();
+        game.StepSeconds(0.5f);
+        game.Press(pilot.FailureWindow.CancelButton!);
+
+        // An old asteroid is back when it shows again after it left the board; it is looked at as it shows.
+        var left = new HashSet<RocksMover>();
+        var back = new Dictionary<RocksMover, float>();
+        var earth = pilot.Manager.Earth.Transform.Position;
+        Assert.True(pilot.WaitUntil(() =>
+        {
+            foreach (var rock in old)
+            {
+                if (!rock.Owner.ActiveInHierarchy)
+                {
+                    left.Add(rock);
+                    continue;
+                }
+                if (!left.Contains(rock) || back.ContainsKey(rock)) continue;
+                back[rock] = (rock.Transform.Position - earth).Length();
+                var sample = pilot.Gameplay.RockSample.Single(s => s.Owner.Name == rock.Owner.Name);
+                Assert.True(rock.co.Enabled && rock.mesh.Enabled, "whole and shown");
+                Assert.False(rock.derbis.ActiveSelf, "no debris");
+                Assert.False(rock.rgbd.UseGravity, "not falling");
+                Assert.False(rock.lastAsteroid);
+                Assert.Equal(sample.CurrentHealt, rock.CurrentHealt);
+                var tumble = rock.mesh.Owner.GetComponent<RotateSelfAxis>()!;
+                var range = sample.mesh.Owner.GetComponent<RotateSelfAxis>()!;
+                Assert.InRange(MathF.Abs(tumble.yy), 0f, MathF.Abs(range.yy));
+            }
+            return back.Count >= 2;
+        }, 10f), "the new attempt sends the old asteroids again");
+
+        game.Step(10);
+        Assert.All(back, kv => Assert.True((kv.Key.Transform.Position - earth).Length() < kv.Value - 0.1f, "it flies at the Earth"));
     }
 
     [Fact]
@@ -169,7 +214,7 @@ public class AsteroidBlastGameTests
 
         game.Root.lvl.ReStartMiniGame();
         game.Step();
-        Assert.All(before, r => Assert.True(!r.Owner.IsAlive || r.rgbd.UseGravity || !r.co.Enabled, "every asteroid stops and drops"));
+        Assert.All(before, r => Assert.True(!r.Owner.ActiveInHierarchy || r.rgbd.UseGravity || !r.co.Enabled, "every asteroid stops and drops"));
         Assert.False(pilot.Manager.missiles.muzzle.ActiveSelf);
         // What falls onto the Earth in the wait changes nothing: the attempt is over.
         var late = pilot.SendRock("Rock", new Vector3(3f, 0f, 0f), 0.3f);
@@ -177,7 +222,7 @@ public class AsteroidBlastGameTests
         Assert.DoesNotContain(pilot.Bolts(), b => b.gotHit);
         Assert.Equal(0, pilot.Failed);
         Assert.False(late.co.Enabled, "it broke up on the Earth");
-        Assert.All(before, r => Assert.False(r.Owner.IsAlive));
+        Assert.All(before, r => Assert.False(r.Owner.ActiveInHierarchy, "the old asteroids are off the board"));
         Assert.True(pilot.WaitUntil(() => pilot.Flying().Count > 0, 2.5f), "and the waves come again");
     }
 

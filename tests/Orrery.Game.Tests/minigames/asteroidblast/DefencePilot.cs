@@ -25,6 +25,7 @@ internal sealed class DefencePilot
 
     private readonly GameHarness _h;
     private bool _holding;
+    private HashSet<RocksMover> _wholeBefore = new(), _wholeNow = new();
 
     public DefencePilot(GameHarness h)
     {
@@ -68,6 +69,24 @@ internal sealed class DefencePilot
         var all = new List<RocksMover>();
         Board.GetComponentsInChildren(all, includeInactive: false);
         return all;
+    }
+
+    /// <summary>
+    /// How many asteroids came onto the board whole since the last call: an asteroid taken off the board and sent
+    /// again counts again, as the player sees a new one.
+    /// </summary>
+    public int NewArrivals()
+    {
+        _wholeNow.Clear();
+        int arrived = 0;
+        foreach (var rock in Rocks())
+        {
+            if (!rock.co.Enabled) continue;
+            _wholeNow.Add(rock);
+            if (!_wholeBefore.Contains(rock)) arrived++;
+        }
+        (_wholeBefore, _wholeNow) = (_wholeNow, _wholeBefore);
+        return arrived;
     }
 
     /// <summary>Bolts out of the pool and flying.</summary>

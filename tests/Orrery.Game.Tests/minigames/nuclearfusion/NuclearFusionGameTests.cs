@@ -28,6 +28,13 @@ public sealed class NuclearFusionGameTests
         int shots = 0, hits = 0;
         while (p.LoadedAtom is { } atom)
         {
+            // The pool hands spent atoms out again (the Sun's third atom is its first): each comes back whole and still.
+            var elements = atom.GetComponent<AtomsElements>()!;
+            Assert.False(atom.FindChild("Blast")!.ActiveSelf, $"atom {shots + 1} comes with a blast showing");
+            Assert.False(elements.Blasted);
+            Assert.All(elements.Meshes, m => Assert.True(m.Enabled));
+            Assert.All(elements.coll, c => Assert.True(c.Enabled));
+            Assert.True(elements.rgbd.IsKinematic && elements.rgbd.Velocity == Vector3.Zero, "a loaded atom waits still");
             Assert.True(p.AimAtCore(), $"no aim reaches the core for shot {shots + 1}");
             p.Fire();
             shots++;
