@@ -130,6 +130,53 @@ public static class Meshes
     }
 
     /// <summary>
+    /// One mesh made of copies of parts, each placed by its matrix (scale, rotation, translation), so that many
+    /// objects that never move apart draw as one. Normals follow the placement and a mirroring placement keeps its
+    /// triangles facing out. Vertex colours are kept only when every part has them.
+    /// </summary>
+    public static Mesh Combine(string name, IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> parts)
+    {
+        int vertices = 0, indices = 0;
+        bool colored = parts.Count > 0;
+        foreach (var (mesh, _) in parts)
+        {
+            vertices += mesh.VertexCount;
+            indices += mesh.Indices.Length;
+            colored &= mesh.Colors is not null;
+        }
+        if (vertices > Mesh.MaxVertices) throw new ArgumentException($"the parts have {vertices} vertices, more than a mesh holds", nameof(parts));
+
+        var positions = new Vector3[vertices];
+        var normals = new Vector3[vertices];
+        var uvs = new Vector2[vertices];
+        var colors = colored ? new Color[vertices] : null;
+        var triangles = new int[indices];
+        int v = 0, t = 0;
+        foreach (var (mesh, placement) in parts)
+        {
+            Matrix4x4.Invert(placement, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                positions[v + i] = Vector3.Transform(mesh.Positions[i], placement);
+                normals[v + i] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix));
+                uvs[v + i] = mesh.Uvs[i];
+                if (colors is not null) colors[v + i] = mesh.Colors![i];
+            }
+            bool mirrored = placement.GetDeterminant() < 0f;
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                triangles[t + i] = v + mesh.Indices[i];
+                triangles[t + i + 1] = v + mesh.Indices[mirrored ? i + 2 : i + 1];
+                triangles[t + i + 2] = v + mesh.Indices[mirrored ? i + 1 : i + 2];
+            }
+            v += mesh.VertexCount;
+            t += mesh.Indices.Length;
+        }
+        return new Mesh(name, positions, normals, uvs, triangles, colors);
+    }
+
+    /// <summary>
     /// A lumpy rock: a sphere of the given radius pushed in and out by seeded noise (roughness 0 is a sphere,
     /// 0.4 a craggy boulder). The same seed gives the same rock.
     /// </summary>

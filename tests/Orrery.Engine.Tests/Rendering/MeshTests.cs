@@ -5,7 +5,7 @@ namespace Orrery.Engine.Tests.Rendering;
 
 public class MeshTests
 {
-    public static TheoryData<string> Shapes => new() { "sphere", "box", "cylinder", "cone", "ring", "torus", "rock" };
+    public static TheoryData<string> Shapes => new() { "sphere", "box", "cylinder", "cone", "ring", "torus", "rock", "combined" };
 
     private static Mesh Build(string shape) => shape switch
     {
@@ -16,8 +16,29 @@ public class MeshTests
         "ring" => Meshes.Ring(0.6f, 1f, 32),
         "torus" => Meshes.Torus(1f, 0.25f, 24, 12),
         "rock" => Meshes.Rock(seed: 3, radius: 0.5f, roughness: 0.35f),
+        "combined" => Combined(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape)),
     };
+
+    /// <summary>A turned and scaled rock, a mirrored box and a stretched sphere, far enough apart not to touch.</summary>
+    private static Mesh Combined() => Meshes.Combine("parts", new (Mesh, Matrix4x4)[]
+    {
+        (Meshes.Rock(seed: 3), Matrix4x4.CreateScale(2f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, 1.1f, -0.3f) * Matrix4x4.CreateTranslation(-4f, 0f, 0f)),
+        (Meshes.Box(new Vector3(1f, 2f, 3f)), Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(4f, 1f, 0f)),
+        (Meshes.Sphere(0.5f, 24, 12), Matrix4x4.CreateScale(1f, 3f, 0.5f) * Matrix4x4.CreateTranslation(0f, 0f, 6f)),
+    });
+
+    [Fact]
+    public void Combined_parts_keep_their_vertices_in_place_and_their_triangles_in_order()
+    {
+        var box = Meshes.Box(1f);
+        var mesh = Meshes.Combine("two boxes", new (Mesh, Matrix4x4)[] { (box, Matrix4x4.Identity), (box, Matrix4x4.CreateTranslation(0f, 5f, 0f)) });
+        Assert.Equal(box.VertexCount * 2, mesh.VertexCount);
+        Assert.Equal(box.Positions[0] + new Vector3(0f, 5f, 0f), mesh.Positions[box.VertexCount]);
+        Assert.Equal(box.Indices.Select(i => i + box.VertexCount), mesh.Indices.Skip(box.Indices.Length));
+        var sphere = Meshes.Sphere(0.5f, 128, 128);
+        Assert.Throws<ArgumentException>(() => Meshes.Combine("too many", new (Mesh, Matrix4x4)[] { (sphere, Matrix4x4.Identity), (sphere, Matrix4x4.Identity), (sphere, Matrix4x4.Identity), (sphere, Matrix4x4.Identity) }));
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -53,6 +74,7 @@ public class MeshTests
     [InlineData("cone")]
     [InlineData("torus")]
     [InlineData("rock")]
+    [InlineData("combined")]
     public void Closed_shapes_have_every_edge_shared_by_exactly_two_triangles(string shape)
     {
         var mesh = Build(shape);

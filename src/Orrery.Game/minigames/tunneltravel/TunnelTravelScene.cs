@@ -114,21 +114,28 @@ public static class TunnelTravelScene
             var tint = Color.Lerp(near, far, m / (materials.Length - 1f));
             materials[m] = new Material("TunnelRock") { MainColor = tint, RimColor = new Color(0.55f, 0.35f, 1f, 0.35f), RimPower = 3f };
         }
+        // The rocks never move apart: each band of one material is a single mesh, a few draws instead of hundreds.
+        var bands = new List<(Mesh, Matrix4x4)>[materials.Length];
+        for (int m = 0; m < bands.Length; m++) bands[m] = new();
         var random = new RandomSource(Rings * RocksPerRing);
         for (int r = 0; r < Rings; r++)
         {
             float z = TubeStart + r * RingSpacing;
-            var material = materials[r * materials.Length / Rings];
+            int band = r * materials.Length / Rings;
             for (int k = 0; k < RocksPerRing; k++)
             {
                 // Every other ring is turned half a step, so the rocks interlock instead of lining up in rows.
                 float angle = (k + (r % 2) * 0.5f) / RocksPerRing * MathF.Tau;
-                var rock = tube.CreateChild("TunnelRock");
-                rock.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * TubeRadius, MathF.Sin(angle) * TubeRadius, z);
-                rock.Transform.LocalScale = new Vector3(random.Range(2f, 3.2f));
-                rock.Transform.LocalEulerAngles = new Vector3(random.Range(0f, 360f), random.Range(0f, 360f), random.Range(0f, 360f));
-                rock.AddComponent(new MeshRenderer { Mesh = meshes[(r + k) % meshes.Length], Material = material });
+                var position = new Vector3(MathF.Cos(angle) * TubeRadius, MathF.Sin(angle) * TubeRadius, z);
+                float scale = random.Range(2f, 3.2f);
+                var turn = Euler.ToQuaternion(new Vector3(random.Range(0f, 360f), random.Range(0f, 360f), random.Range(0f, 360f)));
+                var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(position);
+                bands[band].Add((meshes[(r + k) % meshes.Length], placement));
             }
+        }
+        for (int m = 0; m < bands.Length; m++)
+        {
+            tube.CreateChild("TunnelRocks").AddComponent(new MeshRenderer { Mesh = Meshes.Combine($"Tunnel rocks {m}", bands[m]), Material = materials[m] });
         }
     }
 
