@@ -138,6 +138,26 @@ public abstract class Component
 
     private static readonly Action<Action> InvokeAction = static call => call();
 
+    /// <summary>
+    /// Runs step now and then once a frame with the routines until it returns false, as a routine of that name
+    /// whose body is <c>while (step()) yield return null;</c> would: it freezes, stops and ends with its owner like
+    /// any routine. It reuses its parts, so with a cached step and its state kept in fields it allocates nothing.
+    /// Refused with a warning on an inactive owner.
+    /// </summary>
+    public void StartSteppedRoutine(string name, Func<bool> step)
+    {
+        if (ActiveScene(name) is { } scene) scene.Routines.StartStepped(this, name, step, waitFirst: false, 0f);
+    }
+
+    /// <summary>
+    /// As <see cref="StartSteppedRoutine(string, Func{bool})"/> after a wait of delay seconds of scaled game time, as
+    /// a routine that first yields <c>new WaitSeconds(delay)</c> would: even a delay of 0 suspends until a later frame.
+    /// </summary>
+    public void StartSteppedRoutine(string name, float delay, Func<bool> step)
+    {
+        if (ActiveScene(name) is { } scene) scene.Routines.StartStepped(this, name, step, waitFirst: true, delay);
+    }
+
     private Routine? StartRoutineNamed(string name, IEnumerator iterator) => ActiveScene(name)?.Routines.Start(this, name, iterator);
 
     /// <summary>The scene a routine of this component may start in, or null with a warning.</summary>

@@ -14,6 +14,7 @@ internal sealed class RoutineScheduler
     private readonly Stack<Routine> _spareRoutines = new();
     // Spare delayed-call bodies, one stack per argument type.
     private readonly Dictionary<Type, object> _spareCalls = new();
+    private readonly Stack<SteppedRoutine> _spareSteps = new();
     private readonly Action<Routine, Exception> _onError;
 
     public RoutineScheduler(Scene scene)
@@ -42,6 +43,22 @@ internal sealed class RoutineScheduler
         var pool = (Stack<DelayedCall<T>>)spares;
         var body = pool.Count > 0 ? pool.Pop() : new DelayedCall<T>(pool);
         body.Set(seconds, call, argument);
+        StartRecyclable(owner, name, body);
+    }
+
+    /// <summary>
+    /// A routine of that name that first waits delay seconds when waitFirst, then calls step once a frame until it
+    /// returns false, made of reused parts.
+    /// </summary>
+    public void StartStepped(Component owner, string name, Func<bool> step, bool waitFirst, float delay)
+    {
+        var body = _spareSteps.Count > 0 ? _spareSteps.Pop() : new SteppedRoutine(_spareSteps);
+        body.Set(step, waitFirst, delay);
+        StartRecyclable(owner, name, body);
+    }
+
+    private void StartRecyclable<TBody>(Component owner, string name, TBody body) where TBody : IEnumerator, IRecyclableRoutineBody
+    {
         Routine routine;
         if (_spareRoutines.Count > 0)
         {

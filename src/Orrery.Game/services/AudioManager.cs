@@ -6,7 +6,8 @@ namespace Orrery.Game.Services;
 
 /// <summary>
 /// The game's one sound service: plays clips by name on throw-away sources copied from <see cref="audioTemp"/>
-/// or on the caller's own source, keeps every source it started in <see cref="playingList"/> so that one mute
+/// (a one-shot's copy is switched off when its clip has played and taken again by a later one-shot) or on the
+/// caller's own source, keeps every source it started in <see cref="playingList"/> so that one mute
 /// switch reaches them all, and fades the in-game background source in and out.
 /// </summary>
 public sealed class AudioManager : Component
@@ -74,30 +75,44 @@ public sealed class AudioManager : Component
     private const string RemoveAfterName = "RemoveAfterIE";
     private Action<(AudioSource, long)>? _removeIfLatest;
 
+    // One-shot copies that have played out, switched off until a later one-shot takes them: an explosion per
+    // hit then makes no garbage.
+    private readonly Stack<AudioSource> _idle = new();
+    private const string RetireAfterName = "RetireAfterIE";
+    private Action<AudioSource>? _retire;
+
     protected override void Awake() => ins = this;
 
     /// <summary>
-    /// Plays clipName once (or looping) on a new throw-away source under the manager's object. A one-shot is
-    /// destroyed after its clip's length; a looping one plays until stopped through <see cref="removeObj(AudioSource, bool)"/>.
-    /// Returns the new source, or null when there was nothing to play.
+    /// Plays clipName once (or looping) on a throw-away source under the manager's object. A one-shot's source
+    /// stops and is switched off after its clip's length, to be played again by a later one-shot; a looping one
+    /// plays until stopped through <see cref="removeObj(AudioSource, bool)"/>. Returns the source, or null when
+    /// there was nothing to play.
     /// </summary>
     public AudioSource? playAudio(string clipName, float volume, bool looptype)
     {
         if (audioTemp == null) return null;
-        var sound = ObjectCopier.Instantiate(audioTemp, Owner);
-        var source = sound.GetComponent<AudioSource>();
+        var template = audioTemp.GetComponent<AudioSource>();
+        if (template is null) return null;
+        var source = looptype ? null : TakeIdle();
         if (source is null)
         {
-            sound.Destroy();
-            return null;
+            var sound = ObjectCopier.Instantiate(audioTemp, Owner);
+            source = sound.GetComponent<AudioSource>()!;
+            // Set before the copy wakes, so that waking does not start the template's clip on its own.
+            source.PlayOnAwake = false;
         }
-        // Set before the copy wakes, so that waking does not start the template's clip on its own.
-        source.PlayOnAwake = false;
+        else
+        {
+            // A reused copy starts from the template's clip, as a fresh copy would.
+            source.Clip = template.Clip;
+        }
         source.Loop = looptype;
-        sound.SetActive(true);
-        if (Play(clipName, source, volume, destroy: !looptype, looptype)) return source;
-        // Nothing to play: a throw-away object with no clip is released at once, looping or not.
-        sound.Destroy();
+        source.Owner.SetActive(true);
+        if (Play(clipName, source, volume, destroy: false, looptype, retire: !looptype)) return source;
+        // Nothing to play: a throw-away object with no clip is released at once.
+        if (looptype) source.Owner.Destroy();
+        else Retire(source);
         return null;
     }
 
@@ -185,15 +200,16 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>The play steps: the named clip (a name outside the table keeps the source's clip), then as <see cref="PlayCurrentClip"/>.</summary>
-    private bool Play(string clipName, AudioSource source, float volume, bool destroy, bool loop)
+    private bool Play(string clipName, AudioSource source, float volume, bool destroy, bool loop, bool retire = false)
     {
         if (source == null) return false;
         var clip = ClipFor(clipName);
         if (clip is not null) source.Clip = clip;
-        return PlayCurrentClip(source, volume, destroy, loop);
+        return PlayCurrentClip(source, volume, destroy, loop, retire);
     }
 
-    private bool PlayCurrentClip(AudioSource source, float volume, bool destroy, bool loop)
+    /// <summary>With retire, a throw-away one-shot: at the clip's end it leaves the list and waits among the idle copies.</summary>
+    private bool PlayCurrentClip(AudioSource source, float volume, bool destroy, bool loop, bool retire = false)
     {
         var clip = source.Clip;
         if (clip is null || clip.Length <= 0f)
@@ -210,9 +226,30 @@ public sealed class AudioManager : Component
         source.Mute = mute;
         if (!playingList.Contains(source)) playingList.Add(source);
         long play = Claim(source);
-        if (!loop) RemoveAfter(source, play, clip.Length);
+        if (retire) StartDelayedCall(RetireAfterName, clip.Length, _retire ??= Retire, source);
+        else if (!loop) RemoveAfter(source, play, clip.Length);
         if (destroy) source.Owner.Destroy(clip.Length);
         return true;
+    }
+
+    /// <summary>A played-out one-shot copy leaves the list, stops and is switched off until a later one-shot takes it.</summary>
+    private void Retire(AudioSource source)
+    {
+        if (source == null) return;
+        Forget(source);
+        source.Owner.SetActive(false);
+        _idle.Push(source);
+    }
+
+    private AudioSource? TakeIdle()
+    {
+        while (_idle.Count > 0)
+        {
+            var source = _idle.Pop();
+            // A copy someone destroyed while it waited is skipped.
+            if (source != null) return source;
+        }
+        return null;
     }
 
     /// <summary>Marks this as the source's latest play; earlier pending removals of it no longer apply.</summary>

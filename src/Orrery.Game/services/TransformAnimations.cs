@@ -39,65 +39,84 @@ public sealed class TransformAnimations : Component
     private static readonly Property<(Material Mat, string Field)> NamedColor = new(
         p => p.Mat is not null, p => p.Mat.MainColor.ToVector4(), (p, v) => p.Mat.SetColor(p.Field, ToColor(v)), endsOnLastWritten: true);
 
+    // Requests come on every shot and spawn, so their routines are stepped by reused tweens and pulses.
+    private const string TweenName = "Tween";
+    private const string PulseName = "Pulse";
+    private readonly Dictionary<Type, object> _tweenSpares = new();
+    private readonly Stack<Pulse> _pulseSpares = new();
+    private Action<(SceneObject, bool)>? _setActive;
+
     protected override void Awake() => ins = this;
 
     /// <summary>A press pulse: local scale to percentage of itself and back over effectTime; the first step runs inside this call.</summary>
-    public void tweenObj(Transform trans, float percentage, float effectTime) => StartRoutine(Pulse(trans, percentage, effectTime));
+    public void tweenObj(Transform trans, float percentage, float effectTime)
+    {
+        if (!Exists(trans)) return;
+        var pulse = _pulseSpares.Count > 0 ? _pulseSpares.Pop() : new Pulse(this);
+        pulse.Set(trans, percentage, effectTime);
+        StartSteppedRoutine(PulseName, pulse.Step);
+    }
 
     /// <summary>Local scale to tragetScale; grows as well as shrinks.</summary>
     public void scaleDownObj(Transform trans, Vector3 tragetScale, float effectTime, string curve, float delay) =>
-        StartRoutine(Tween(trans, LocalScale, Pack(tragetScale), effectTime, curve, delay));
+        Animate(trans, LocalScale, Pack(tragetScale), effectTime, curve, delay);
 
     /// <summary>The source's volume to tragetScale.</summary>
     public void volumeChange(AudioSource trans, float tragetScale, float effectTime, string curve, float delay) =>
-        StartRoutine(Tween(trans, Volume, new Vector4(tragetScale, 0f, 0f, 0f), effectTime, curve, delay));
+        Animate(trans, Volume, new Vector4(tragetScale, 0f, 0f, 0f), effectTime, curve, delay);
 
     /// <summary>The rectangle's anchored position to (targetPos.x, targetPos.y); z is ignored.</summary>
     public void makeObjMove(UiRect trans, Vector3 targetPos, float effectTime, string curve, float delay) =>
-        StartRoutine(Tween(trans, AnchoredPosition, new Vector4(targetPos.X, targetPos.Y, 0f, 0f), effectTime, curve, delay));
+        Animate(trans, AnchoredPosition, new Vector4(targetPos.X, targetPos.Y, 0f, 0f), effectTime, curve, delay);
 
     /// <summary>World position when world is exactly "w", else local position.</summary>
     public void makeObjMove(Transform trans, Vector3 targetPos, string world, float effectTime, string curve, float delay) =>
-        StartRoutine(Tween(trans, IsWorld(world) ? WorldPosition : LocalPosition, Pack(targetPos), effectTime, curve, delay));
+        Animate(trans, IsWorld(world) ? WorldPosition : LocalPosition, Pack(targetPos), effectTime, curve, delay);
 
     /// <summary>
     /// World ("w") or local Euler angles, each angle on its own with no wrap-around: 350 to 10 sweeps 340 degrees
     /// backwards.
     /// </summary>
     public void makeObjRotate(Transform trans, Vector3 targetPos, string world, float effectTime, string curve, float delay) =>
-        StartRoutine(Tween(trans, IsWorld(world) ? WorldEuler : LocalEuler, Pack(targetPos), effectTime, curve, delay));
+        Animate(trans, IsWorld(world) ? WorldEuler : LocalEuler, Pack(targetPos), effectTime, curve, delay);
 
     /// <summary>World ("w") or local rotation by normalised linear interpolation.</summary>
     public void makeObjRotate(Transform trans, Quaternion targetPos, string world, float effectTime, string curve, float delay) =>
-        StartRoutine(Tween(trans, IsWorld(world) ? WorldRotation : LocalRotation, Pack(targetPos), effectTime, curve, delay));
+        Animate(trans, IsWorld(world) ? WorldRotation : LocalRotation, Pack(targetPos), effectTime, curve, delay);
 
     /// <summary>The colour of a text label, image or raw image.</summary>
     public void changeColor(UiGraphic mat, Color newColor, float effectTime, string curve, float delay) =>
-        StartRoutine(Tween(mat, GraphicColor, newColor.ToVector4(), effectTime, curve, delay));
+        Animate(mat, GraphicColor, newColor.ToVector4(), effectTime, curve, delay);
 
     /// <summary>The sprite's colour.</summary>
     public void changeColor(SpriteRenderer mat, Color newColor, float effectTime, string curve, float delay) =>
-        StartRoutine(Tween(mat, SpriteColor, newColor.ToVector4(), effectTime, curve, delay));
+        Animate(mat, SpriteColor, newColor.ToVector4(), effectTime, curve, delay);
 
     /// <summary>The material's main colour.</summary>
     public void changeColor(Material mat, Color newColor, float effectTime, string curve, float delay) =>
-        StartRoutine(Tween(mat, MainColor, newColor.ToVector4(), effectTime, curve, delay));
+        Animate(mat, MainColor, newColor.ToVector4(), effectTime, curve, delay);
 
     /// <summary>
     /// The named colour property, starting from the material's main colour. It ends on the last value a step
     /// wrote, which is the curve's value at the last stepped time rather than newColor.
     /// </summary>
     public void changeColor(Material mat, string field, Color newColor, float effectTime, string curve, float delay) =>
-        StartRoutine(Tween((mat, field), NamedColor, newColor.ToVector4(), effectTime, curve, delay));
+        Animate((mat, field), NamedColor, newColor.ToVector4(), effectTime, curve, delay);
 
     /// <summary>After t seconds of game time sets obj active (status true) or inactive.</summary>
-    public void DisableObjectCall(SceneObject obj, float t, bool status) => StartRoutine(DisableObject(obj, t, status));
+    public void DisableObjectCall(SceneObject obj, float t, bool status) =>
+        StartDelayedCall(nameof(DisableObject), t, _setActive ??= SetActive, (obj, status));
 
     /// <summary>The delayed switch of <see cref="DisableObjectCall"/>, for the caller to start.</summary>
     public IEnumerator DisableObject(SceneObject obj, float t, bool status)
     {
         yield return new WaitSeconds(t);
         if (obj != null) obj.SetActive(status);
+    }
+
+    private static void SetActive((SceneObject Obj, bool Status) call)
+    {
+        if (call.Obj != null) call.Obj.SetActive(call.Status);
     }
 
     // Compared exactly: "W" or "L" fall through like any other string.
@@ -111,23 +130,18 @@ public sealed class TransformAnimations : Component
 
     private static bool IsWorld(string world) => world == "w";
 
-    private IEnumerator Tween<T>(T target, Property<T> property, Vector4 to, float effectTime, string curveName, float delay)
+    private void Animate<T>(T target, Property<T> property, Vector4 to, float effectTime, string curveName, float delay)
     {
-        // Even a delay of 0 suspends, so the first step never runs inside the request.
-        yield return new WaitSeconds(delay);
-        if (!property.Exists(target)) yield break;
-        var curve = CurveFor(curveName);
-        float timer = 0f;
-        var from = property.Read(target);
-        var written = Vector4.Zero;
-        while (timer <= effectTime)
+        if (!_tweenSpares.TryGetValue(typeof(T), out var spares))
         {
-            // A failed step (its target gone, say) jumps to the end; the final write then finds no target.
-            if (!property.Exists(target) || !TryStep(target, property, curve, from, to, Progress(timer, effectTime), ref written)) timer = effectTime;
-            timer += Time.DeltaTime;
-            yield return null;
+            spares = new Stack<Tween<T>>();
+            _tweenSpares[typeof(T)] = spares;
         }
-        if (property.Exists(target)) property.Write(target, property.EndsOnLastWritten ? written : to);
+        var pool = (Stack<Tween<T>>)spares;
+        var tween = pool.Count > 0 ? pool.Pop() : new Tween<T>(this, pool);
+        tween.Set(target, property, to, effectTime, curveName);
+        // Even a delay of 0 suspends, so the first step never runs inside the request.
+        StartSteppedRoutine(TweenName, delay, tween.Step);
     }
 
     private static bool TryStep<T>(T target, Property<T> property, Curve curve, Vector4 from, Vector4 to, float t, ref Vector4 written)
@@ -143,32 +157,6 @@ public sealed class TransformAnimations : Component
         {
             return false;
         }
-    }
-
-    private IEnumerator Pulse(Transform trans, float percentage, float effectTime)
-    {
-        if (!Exists(trans)) yield break;
-        var initial = trans.LocalScale;
-        var pressed = initial * percentage;
-        float half = effectTime * 0.5f;
-        float timer = 0f;
-        while (timer <= half)
-        {
-            if (!Exists(trans)) yield break;
-            trans.LocalScale = initial + (pressed - initial) * MathX.Clamp01(easeIn.Evaluate(Progress(timer, half)));
-            timer += Time.DeltaTime;
-            yield return null;
-        }
-        // The second half's first step follows on the frame the first half ends.
-        timer = 0f;
-        while (timer <= half)
-        {
-            if (!Exists(trans)) yield break;
-            trans.LocalScale = pressed + (initial - pressed) * MathX.Clamp01(easeOut.Evaluate(Progress(timer, half)));
-            timer += Time.DeltaTime;
-            yield return null;
-        }
-        if (Exists(trans)) trans.LocalScale = initial;
     }
 
     private static float Progress(float timer, float duration) => duration > 0f ? timer / duration : 1f;
@@ -188,6 +176,115 @@ public sealed class TransformAnimations : Component
     private static Vector4 Lerp(Vector4 from, Vector4 to, float k) => from + (to - from) * k;
 
     private static Vector4 Nlerp(Vector4 from, Vector4 to, float k) => Pack(MathX.Nlerp(Quat(from), Quat(to), k));
+
+    /// <summary>One request's tween, stepped once a frame from its start; back among the spares when it has written its end.</summary>
+    private sealed class Tween<T>(TransformAnimations anims, Stack<Tween<T>> spares)
+    {
+        private T _target = default!;
+        private Property<T> _property = null!;
+        private Vector4 _to, _from, _written;
+        private float _effectTime, _timer;
+        private string _curveName = "";
+        private Curve _curve = null!;
+        private bool _begun;
+
+        public Func<bool> Step { get; private set; } = null!;
+
+        public void Set(T target, Property<T> property, Vector4 to, float effectTime, string curveName)
+        {
+            Step ??= StepOnce;
+            _target = target;
+            _property = property;
+            _to = to;
+            _effectTime = effectTime;
+            _curveName = curveName;
+            _begun = false;
+        }
+
+        private bool StepOnce()
+        {
+            var property = _property;
+            if (!_begun)
+            {
+                _begun = true;
+                if (!property.Exists(_target)) return Done();
+                _curve = anims.CurveFor(_curveName);
+                _timer = 0f;
+                _from = property.Read(_target);
+                _written = Vector4.Zero;
+            }
+            if (_timer <= _effectTime)
+            {
+                // A failed step (its target gone, say) jumps to the end; the final write then finds no target.
+                if (!property.Exists(_target) || !TryStep(_target, property, _curve, _from, _to, Progress(_timer, _effectTime), ref _written)) _timer = _effectTime;
+                _timer += anims.Time.DeltaTime;
+                return true;
+            }
+            if (property.Exists(_target)) property.Write(_target, property.EndsOnLastWritten ? _written : _to);
+            return Done();
+        }
+
+        private bool Done()
+        {
+            // Nothing the tween animated stays alive through a spare.
+            _target = default!;
+            _property = null!;
+            _curve = null!;
+            spares.Push(this);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A press pulse: local scale to pressed and back, each half eased; the second half's first step follows on
+    /// the frame the first half ends.
+    /// </summary>
+    private sealed class Pulse(TransformAnimations anims)
+    {
+        private Transform _trans = null!;
+        private Vector3 _initial, _pressed;
+        private float _half, _timer;
+        private bool _returning;
+
+        public Func<bool> Step { get; private set; } = null!;
+
+        public void Set(Transform trans, float percentage, float effectTime)
+        {
+            Step ??= StepOnce;
+            _trans = trans;
+            _initial = trans.LocalScale;
+            _pressed = _initial * percentage;
+            _half = effectTime * 0.5f;
+            _timer = 0f;
+            _returning = false;
+        }
+
+        private bool StepOnce()
+        {
+            if (!_returning && _timer > _half)
+            {
+                _returning = true;
+                _timer = 0f;
+            }
+            if (_timer <= _half)
+            {
+                if (!Exists(_trans)) return Done();
+                var (from, to, curve) = _returning ? (_pressed, _initial, anims.easeOut) : (_initial, _pressed, anims.easeIn);
+                _trans.LocalScale = from + (to - from) * MathX.Clamp01(curve.Evaluate(Progress(_timer, _half)));
+                _timer += anims.Time.DeltaTime;
+                return true;
+            }
+            if (Exists(_trans)) _trans.LocalScale = _initial;
+            return Done();
+        }
+
+        private bool Done()
+        {
+            _trans = null!;
+            anims._pulseSpares.Push(this);
+            return false;
+        }
+    }
 
     /// <summary>How one kind of animated property is found, read, written and blended; one shared instance per kind.</summary>
     private sealed class Property<T>(

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
@@ -23,6 +22,9 @@ public sealed class ShootButtonLoader : Component
     /// <summary>False while the button is shown.</summary>
     public bool In = true;
 
+    // Made once: every round's unload switches the button off.
+    private Action<SceneObject>? _offObject;
+
     /// <summary>The button slides up, and stays on even when a hide with switch-off is still pending.</summary>
     public void ShowButton()
     {
@@ -40,12 +42,8 @@ public sealed class ShootButtonLoader : Component
         TransformAnimations.ins.makeObjMove(rect, Away, SlideSeconds, "l", 0f);
         if (!off) return;
         ShootButton.OnClick.RemoveAll();
-        StartRoutine(nameof(OffObject), ShootButton.Owner);
+        StartDelayedCall(nameof(OffObject), SlideSeconds, _offObject ??= OffObject, ShootButton.Owner);
     }
 
-    private IEnumerator OffObject(SceneObject obj)
-    {
-        yield return new WaitSeconds(SlideSeconds);
-        obj.SetActive(false);
-    }
+    private static void OffObject(SceneObject obj) => obj.SetActive(false);
 }

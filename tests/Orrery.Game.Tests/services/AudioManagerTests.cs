@@ -34,18 +34,20 @@ public class AudioManagerTests
 
         public AudioSource Caller { get; private set; } = null!;
 
-        /// <summary>The throw-away sound objects alive under the manager (the template and the background source excluded).</summary>
-        public int ThrowAwayCount
+        /// <summary>The throw-away sound objects at work under the manager (the template and the background source excluded).</summary>
+        public int ThrowAwayCount => CountThrowAways(activeOnly: true);
+
+        /// <summary>Every throw-away sound object under the manager, those waiting switched off included.</summary>
+        public int ThrowAwayObjects => CountThrowAways(activeOnly: false);
+
+        private int CountThrowAways(bool activeOnly)
         {
-            get
+            int count = 0;
+            foreach (var child in Manager.Owner.Children)
             {
-                int count = 0;
-                foreach (var child in Manager.Owner.Children)
-                {
-                    if (child.IsAlive && child != Manager.audioTemp && child != Manager.self.Owner) count++;
-                }
-                return count;
+                if (child.IsAlive && (child.ActiveSelf || !activeOnly) && child != Manager.audioTemp && child != Manager.self.Owner) count++;
             }
+            return count;
         }
 
         public void Step(int frames = 1)
@@ -73,7 +75,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void Two_throw_away_plays_make_two_sounds_that_both_go_after_the_clip_has_played()
+    public void Two_throw_away_plays_make_two_sounds_that_both_stop_and_go_after_the_clip_has_played()
     {
         using var f = new Fixture();
         var first = f.Manager.playAudio("Star3", 1f, false)!;
@@ -95,10 +97,36 @@ public class AudioManagerTests
         Assert.Equal(2, f.Manager.playingList.Count);
 
         f.StepSeconds(4 * Frame);
-        Assert.True(first == null);
-        Assert.True(second == null);
+        Assert.False(first.IsPlaying);
+        Assert.False(second.IsPlaying);
         Assert.Equal(0, f.ThrowAwayCount);
         Assert.Empty(f.Manager.playingList);
+    }
+
+    [Fact]
+    public void One_shots_that_follow_each_other_reuse_the_sound_objects_of_those_played_out()
+    {
+        using var f = new Fixture();
+        for (int round = 0; round < 5; round++)
+        {
+            var explosion = f.Manager.playAudio("Explosion1", 0.6f, false)!;
+            var ting = f.Manager.playAudio("Ting", 1f, false)!;
+            Assert.Same(f.Manager.Explosion1, explosion.Clip);
+            Assert.Same(f.Manager.Ting, ting.Clip);
+            Assert.True(explosion.IsPlaying && ting.IsPlaying);
+            Assert.Equal(0.6f, explosion.Volume);
+            Assert.Equal(2, f.ThrowAwayCount);
+            f.StepSeconds(MathF.Max(f.Manager.Explosion1.Length, f.Manager.Ting.Length) + 2 * Frame);
+            Assert.Equal(0, f.ThrowAwayCount);
+            Assert.Empty(f.Manager.playingList);
+        }
+        Assert.Equal(2, f.ThrowAwayObjects);
+
+        // A reused copy holds the template's clip again, as a fresh one would.
+        f.Manager.audioTemp.GetComponent<AudioSource>()!.Clip = f.Manager.DeepTube;
+        var copy = f.Manager.playAudio("NoSuchClip", 1f, false)!;
+        Assert.Same(f.Manager.DeepTube, copy.Clip);
+        Assert.True(copy.IsPlaying);
     }
 
     [Fact]
@@ -293,7 +321,8 @@ public class AudioManagerTests
         Assert.False(click.Loop);
         Assert.True(click.IsPlaying);
         f.StepSeconds(click.Clip!.Length + 2 * Frame);
-        Assert.True(click == null);
+        Assert.False(click.IsPlaying);
+        Assert.Empty(f.Manager.playingList);
     }
 
     [Fact]

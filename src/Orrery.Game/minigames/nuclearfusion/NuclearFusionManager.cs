@@ -77,6 +77,12 @@ public sealed class NuclearFusionManager : MiniGameContract
     private readonly WaitSeconds _blackOutWait = new(BlackOutSeconds);
     private readonly WaitSeconds _restartWait = new(ForcedRestartWait);
 
+    // The growth's state: one runs at a time, stepped once a frame from its start on each atom loaded.
+    private Func<bool>? _grow;
+    private Vector3 _growTarget;
+    private float _growTime;
+    private bool _growBegun;
+
     // The game's object is switched on by its first LoadUp, before anything shrinks the white dwarf.
     protected override void Awake()
     {
@@ -172,7 +178,12 @@ public sealed class NuclearFusionManager : MiniGameContract
     public void AtomLoaded()
     {
         shuffleParents();
-        if (!WhiteDwarfGrowing) StartRoutine(nameof(CallWhiteDwarfIe), StartScale);
+        if (!WhiteDwarfGrowing)
+        {
+            _growTarget = StartScale;
+            _growBegun = false;
+            StartSteppedRoutine(nameof(CallWhiteDwarfIe), _grow ??= CallWhiteDwarfIe);
+        }
         root.ui.elements.Shoot.ShowButton();
     }
 
@@ -204,21 +215,26 @@ public sealed class NuclearFusionManager : MiniGameContract
         }
     }
 
-    private IEnumerator CallWhiteDwarfIe(Vector3 targetScale)
+    /// <summary>One frame of the growth from nothing to <see cref="_growTarget"/>; when it has matured, the loss.</summary>
+    private bool CallWhiteDwarfIe()
     {
-        WhiteDwarfGrowing = true;
-        WhiteDwarfParent.LocalScale = Vector3.Zero;
-        float t = 0f;
-        var startScale = Vector3.Zero;
-        while (t <= WhiteDwarfMatureTime)
+        if (!_growBegun)
         {
-            if (linar is null) t = WhiteDwarfMatureTime;
-            else WhiteDwarfParent.LocalScale = startScale + (targetScale - startScale) * MathX.Clamp01(linar.Evaluate(t / WhiteDwarfMatureTime));
-            Counter.Text = CounterText(MathF.Ceiling(t));
-            t += Time.DeltaTime;
-            yield return null;
+            _growBegun = true;
+            WhiteDwarfGrowing = true;
+            WhiteDwarfParent.LocalScale = Vector3.Zero;
+            _growTime = 0f;
+        }
+        if (_growTime <= WhiteDwarfMatureTime)
+        {
+            if (linar is null) _growTime = WhiteDwarfMatureTime;
+            else WhiteDwarfParent.LocalScale = _growTarget * MathX.Clamp01(linar.Evaluate(_growTime / WhiteDwarfMatureTime));
+            Counter.Text = CounterText(MathF.Ceiling(_growTime));
+            _growTime += Time.DeltaTime;
+            return true;
         }
         ReportUnSuccess();
+        return false;
     }
 
     /// <summary>Every atom has had its shot: celebration, black-out, level complete.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
@@ -49,13 +48,16 @@ public sealed class PathDeciderAtom : Component
     // The four bounce markers and the line's ends after each, gathered once per trace so one loop serves every bounce.
     private readonly Transform[] _markers = new Transform[4];
     private readonly Transform[] _ends = new Transform[4];
+    private Func<bool>? _trace;
+    private bool _lineBegun;
 
     /// <summary>(Re)starts the line for the atom the fields now point at.</summary>
     public void StartRayPath()
     {
         StopRoutine(nameof(StartRayPathIE));
         for (int i = 0; i < LinePoints; i++) ExpectedPath.SetPosition(i, Vector3.Zero);
-        StartRoutine(nameof(StartRayPathIE));
+        _lineBegun = false;
+        StartSteppedRoutine(nameof(StartRayPathIE), _trace ??= StartRayPathIE);
     }
 
     /// <summary>Stops the line; its first four points go to the origin.</summary>
@@ -66,14 +68,16 @@ public sealed class PathDeciderAtom : Component
         for (int i = 0; i < 4; i++) ExpectedPath.SetPosition(i, Vector3.Zero);
     }
 
-    private IEnumerator StartRayPathIE()
+    // One trace a frame until stopped; made once, as every atom loaded restarts the line.
+    private bool StartRayPathIE()
     {
-        PointsList.Clear();
-        while (true)
+        if (!_lineBegun)
         {
-            Trace();
-            yield return null;
+            _lineBegun = true;
+            PointsList.Clear();
         }
+        Trace();
+        return true;
     }
 
     private void Trace()

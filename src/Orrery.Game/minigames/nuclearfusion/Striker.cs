@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
@@ -54,6 +53,16 @@ public sealed class Striker : Component
     // Made once per atom: the pool hands the same atoms out again and again.
     private Action? _speedCheck;
 
+    // The flight along the markers, stepped once a frame.
+    private enum Flight { Snapshot, Leg, Pushed }
+    private Func<bool>? _move;
+    private List<Transform> _path = null!;
+    private Flight _flight;
+    private Curve _curve = null!;
+    private int _leg;
+    private float _legTime, _legTimer;
+    private Vector3 _legFrom;
+
     protected override void Start()
     {
         rgbd = Owner.GetComponent<RigidBody>()!;
@@ -80,38 +89,72 @@ public sealed class Striker : Component
     /// <summary>Along the markers when there are any, otherwise straight on along the atom's backward axis.</summary>
     public void StarMovement(List<Transform> points)
     {
-        if (points.Count > 0) StartRoutine(StartMovementIE(points));
-        else rgbd.AddForce(-Transform.Forward * forceValue, ForceMode.Impulse);
+        if (points.Count == 0)
+        {
+            rgbd.AddForce(-Transform.Forward * forceValue, ForceMode.Impulse);
+            return;
+        }
+        _path = points;
+        _flight = Flight.Snapshot;
+        StartSteppedRoutine(nameof(StartMovementIE), _move ??= StartMovementIE);
     }
 
-    public IEnumerator StartMovementIE(List<Transform> list)
+    /// <summary>
+    /// One frame of the flight: the first takes a snapshot of the markers (the predictor moves them again for the
+    /// next atom) and starts the first leg; the frame after the last leg the atom is pushed on along its forward.
+    /// </summary>
+    private bool StartMovementIE()
     {
-        // A snapshot: the predictor moves its markers again for the next atom.
-        PointsListPos.Clear();
-        PointsListRot.Clear();
-        for (int i = 0; i < list.Count; i++)
+        switch (_flight)
         {
-            PointsListPos.Add(list[i].Position);
-            PointsListRot.Add(list[i].Rotation);
+            case Flight.Snapshot:
+                PointsListPos.Clear();
+                PointsListRot.Clear();
+                for (int i = 0; i < _path.Count; i++)
+                {
+                    PointsListPos.Add(_path[i].Position);
+                    PointsListRot.Add(_path[i].Rotation);
+                }
+                _path = null!;
+                _curve = TransformAnimations.ins.Linar;
+                _leg = -1;
+                return NextLeg();
+            case Flight.Leg:
+                _legTimer += Time.DeltaTime;
+                return FlyLeg();
+            default:
+                rgbd.AddForce(Transform.Forward * forceValue, ForceMode.Impulse);
+                return false;
         }
-        var curve = TransformAnimations.ins.Linar;
-        for (int i = 0; i < PointsListPos.Count; i++)
+    }
+
+    // Each leg is flown here, not by the tweening service, so a spent atom's leg ends with the atom.
+    private bool FlyLeg()
+    {
+        if (_legTimer < _legTime)
         {
-            var from = Transform.Position;
-            var to = PointsListPos[i];
-            distance = Vector3.Distance(from, to);
-            float legTime = distance / forceValue * LegTimeFactor;
-            // Each leg is flown here, not by the tweening service, so a spent atom's leg ends with the atom.
-            for (float t = 0f; t < legTime; t += Time.DeltaTime)
-            {
-                Transform.Position = Vector3.Lerp(from, to, MathX.Clamp01(curve.Evaluate(t / legTime)));
-                yield return null;
-            }
-            Transform.Position = to;
-            Transform.Rotation = PointsListRot[i];
+            Transform.Position = Vector3.Lerp(_legFrom, PointsListPos[_leg], MathX.Clamp01(_curve.Evaluate(_legTimer / _legTime)));
+            return true;
         }
-        yield return null;
-        rgbd.AddForce(Transform.Forward * forceValue, ForceMode.Impulse);
+        Transform.Position = PointsListPos[_leg];
+        Transform.Rotation = PointsListRot[_leg];
+        return NextLeg();
+    }
+
+    private bool NextLeg()
+    {
+        _leg++;
+        if (_leg >= PointsListPos.Count)
+        {
+            _flight = Flight.Pushed;
+            return true;
+        }
+        _flight = Flight.Leg;
+        _legFrom = Transform.Position;
+        distance = Vector3.Distance(_legFrom, PointsListPos[_leg]);
+        _legTime = distance / forceValue * LegTimeFactor;
+        _legTimer = 0f;
+        return FlyLeg();
     }
 
     /// <summary>The shot's time is over: the loader hears of it and the atom goes back to the pool.</summary>
