@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
@@ -15,7 +14,11 @@ public sealed class CamShake : Component
     // At or below this remaining duration the shake is over.
     private const float EndDuration = 0.01f;
 
-    private Routine? _routine;
+    // The routine name of a running shake.
+    private const string ShakeName = "ShakeIE";
+
+    // Made once: every asteroid broken up shakes the camera again.
+    private Func<bool>? _shakeStep;
 
     /// <summary>Shake once on the first frame with the authored amount and duration.</summary>
     public bool debugMode;
@@ -70,37 +73,36 @@ public sealed class CamShake : Component
 
     protected override void OnDisable()
     {
-        // Switching the object off ends the routine mid-shake: settle as a finished shake would.
-        if (isRunning && _routine is not { IsRunning: true }) Settle();
+        // Switching the object off (or destroying the shake) ends the routine mid-shake: settle as a finished shake
+        // would. Switching only this component off lets the routine go on.
+        if (isRunning && Enabled) Settle();
     }
 
     private void RunIfIdle()
     {
-        if (!isRunning) _routine = StartRoutine(ShakeIE());
+        if (!isRunning) StartSteppedRoutine(ShakeName, _shakeStep ??= ShakeStep);
     }
 
-    private IEnumerator ShakeIE()
+    /// <summary>One frame of the shake; false once it has faded out and settled.</summary>
+    private bool ShakeStep()
     {
         isRunning = true;
-        while (shakeDuration > EndDuration)
+        if (!(shakeDuration > EndDuration))
         {
-            float dt = Time.DeltaTime;
-            // Paused: hold the tilt rather than jitter on the spot.
-            if (dt <= 0f)
-            {
-                yield return null;
-                continue;
-            }
-            var r = Random.InsideUnitSphere();
-            float amount = shakeAmount;
-            shakePercentage = shakeDuration / startDuration;
-            shakeAmount = startAmount * shakePercentage;
-            shakeDuration *= 1f - MathX.Clamp01(dt);
-            var tilt = Euler.ToQuaternion(new Vector3(r.X * amount, r.Y * amount, 0f));
-            Transform.LocalRotation = smooth ? MathX.Slerp(Transform.LocalRotation, tilt, dt * smoothAmount) : tilt;
-            yield return null;
+            Settle();
+            return false;
         }
-        Settle();
+        float dt = Time.DeltaTime;
+        // Paused: hold the tilt rather than jitter on the spot.
+        if (dt <= 0f) return true;
+        var r = Random.InsideUnitSphere();
+        float amount = shakeAmount;
+        shakePercentage = shakeDuration / startDuration;
+        shakeAmount = startAmount * shakePercentage;
+        shakeDuration *= 1f - MathX.Clamp01(dt);
+        var tilt = Euler.ToQuaternion(new Vector3(r.X * amount, r.Y * amount, 0f));
+        Transform.LocalRotation = smooth ? MathX.Slerp(Transform.LocalRotation, tilt, dt * smoothAmount) : tilt;
+        return true;
     }
 
     private void Settle()

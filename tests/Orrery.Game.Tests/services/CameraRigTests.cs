@@ -472,6 +472,25 @@ public class CameraRigTests
         Assert.True(rig.Shake.isRunning);
     }
 
+    [Fact]
+    public void Switching_only_the_shake_off_lets_it_run_out()
+    {
+        using var rig = new TiltRig();
+        rig.Shake.ShakeCamera(3f, 0.5f);
+        rig.World.Step(5);
+        float duration = rig.Shake.shakeDuration;
+        rig.Shake.Enabled = false;
+        Assert.True(rig.Shake.isRunning);
+
+        rig.World.Step();
+        Assert.True(rig.Shake.shakeDuration < duration);
+        Assert.NotEqual(Quaternion.Identity, rig.Transform.LocalRotation);
+
+        rig.World.StepSeconds(6f);
+        Assert.False(rig.Shake.isRunning);
+        Assert.Equal(Quaternion.Identity, rig.Transform.LocalRotation);
+    }
+
     // ---- PlaceFromCamera ----
 
     /// <summary>Moves a transform during the per-frame updates, before the after-update pass.</summary>
