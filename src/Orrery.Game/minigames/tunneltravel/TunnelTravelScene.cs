@@ -39,8 +39,8 @@ public static class TunnelTravelScene
     private const float TubeRadius = 10f;
     private const int Rings = 24;
     private const int RocksPerRing = 18;
-    private const int WallRockSegments = 14;
-    private const int WallRockRings = 8;
+    private const int WallRockSegments = 10;
+    private const int WallRockRings = 6;
     private const float RingSpacing = 3.2f;
     private const float TubeStart = -6f;
 
