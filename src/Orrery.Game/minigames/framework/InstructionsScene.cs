@@ -4,6 +4,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Shell;
 using Orrery.Game.UI;
+using static Orrery.Game.UI.CanvasParts;
 
 namespace Orrery.Game.MiniGames;
 
@@ -59,14 +60,5 @@ public static class InstructionsScene
 
         parent.SetActive(false);
         return new TouchInstruction { Parent = parent, Sign = sign, Message = message, button = button };
-    }
-
-    private static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = parent.CreateChild(name);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchoredPosition = position;
-        rect.Size = size;
-        return o;
     }
 }

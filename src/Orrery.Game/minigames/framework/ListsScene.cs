@@ -6,6 +6,7 @@ using Orrery.Game.Content;
 using Orrery.Game.Shell;
 using Orrery.Game.Tour;
 using Orrery.Game.UI;
+using static Orrery.Game.UI.CanvasParts;
 
 namespace Orrery.Game.MiniGames;
 
@@ -167,14 +168,5 @@ public static class ListsScene
         label.HorizontalAlignment = HorizontalTextAlignment.Center;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
         return label;
-    }
-
-    private static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = parent.CreateChild(name);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchoredPosition = position;
-        rect.Size = size;
-        return o;
     }
 }
