@@ -15,7 +15,7 @@ public sealed class AdsIntialiser : Component, IVideoAdsInitializationListener
 
     protected override void Awake()
     {
-        // The desktop build answers to the same identifier as the phone builds' first platform.
+        // One identifier serves every platform here: the game is known to the service by its first one.
         gameId = _androidGameId;
         if (!videoAds.IsInitialized && videoAds.IsSupported) videoAds.Initialize(gameId, testMode, this);
     }
