@@ -3,6 +3,7 @@ using Orrery.Game.Ads;
 using Orrery.Game.MiniGames;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.GravityPuller;
 using Orrery.Game.MiniGames.NuclearFusion;
 using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Services;
@@ -68,6 +69,9 @@ public static class GameSceneBuilder
         // The dodge games' boards, under the Asteroid Belt's and the Wormhole's game hosts.
         AsteroidEscapeScene.Build(root, root.cosmos!.ele.CosmosUnits);
         TunnelTravelScene.Build(root, root.cosmos.ele.CosmosUnits);
+
+        // The gravity puller board, under the Pulsar's game host.
+        GravityPullerScene.Build(root, root.cosmos.ele.CosmosUnits);
 
         // The asteroid blast board, under the Earth's game host.
         AsteroidBlastScene.Build(root, solarSystem.Planets.PlanetList);
