@@ -42,11 +42,11 @@ public static class GravityPullerScene
     public static readonly Vector2 ShipsCall = new(3f, 5f);
 
     /// <summary>
-    /// The jet's mass: the spawn force then flings it at 2 to 3.3 units a second, so with the pull an untouched jet
-    /// reaches the star 5 to 7 s after it appears; a burn near the star carries a jet 4 to 8 units out before the
+    /// The jet's mass: the spawn force then flings it at 2.5 to 4 units a second, so with the pull an untouched jet
+    /// reaches the star 4 to 6 s after it appears; a burn near the star carries a jet 5 to 10 units out before the
     /// pull turns it.
     /// </summary>
-    public const float JetMass = 12f;
+    public const float JetMass = 10f;
 
     /// <summary>The star's pull over the whole view: a jet burnt near the star comes back, one burnt far out may escape.</summary>
     public const float Pull = 0.45f;
@@ -65,7 +65,10 @@ public static class GravityPullerScene
     public const float JetSpinDrag = 2f;
 
     /// <summary>The jet's collider: a little wider than its hull, so a finger on its wing still finds it.</summary>
-    public const float JetRadius = 0.5f;
+    public const float JetRadius = 0.6f;
+
+    /// <summary>The jet's look is drawn this much larger than its model, about 45 pixels long in a 960-pixel-tall window.</summary>
+    public const float JetLookScale = 1.35f;
 
     /// <summary>The star's collider and look.</summary>
     public const float StarRadius = 0.9f;
@@ -105,13 +108,15 @@ public static class GravityPullerScene
     private static readonly Color StarWhite = new(0.85f, 0.95f, 1f);
     private static readonly Color StarHalo = new(0.5f, 0.8f, 1f, 0.7f);
     private static readonly Color BeamColor = new(0.5f, 0.85f, 1f, 0.35f);
-    private static readonly Color SwirlColor = new(0.55f, 0.75f, 1f, 0.35f);
-    private static readonly Color CloudColor = new(1f, 0.4f, 0.75f, 0.2f);
-    private static readonly Color CloudCore = new(1f, 0.55f, 0.85f, 0.28f);
+    private static readonly Color SwirlColor = new(0.6f, 0.8f, 1f, 0.5f);
+    private static readonly Color CloudColor = new(1f, 0.4f, 0.75f, 0.3f);
+    private static readonly Color CloudCore = new(1f, 0.55f, 0.85f, 0.35f);
     private static readonly Color FlameHot = new(1f, 0.95f, 0.7f, 1f);
     private static readonly Color FlameEnd = new(1f, 0.4f, 0.1f, 0f);
     private static readonly Color BlastHot = new(1f, 0.85f, 0.4f, 1f);
     private static readonly Color BlastEnd = new(0.9f, 0.15f, 0.05f, 0f);
+    private static readonly Color SavedHot = new(0.85f, 1f, 0.6f, 1f);
+    private static readonly Color SavedEnd = new(1f, 0.8f, 0.25f, 0f);
 
     // Flat rings made in the xz plane face the viewer when turned a quarter turn about x.
     private static readonly Vector3 FaceViewer = new(90f, 0f, 0f);
@@ -270,17 +275,17 @@ public static class GravityPullerScene
         swirl.AddComponent(new ParticleSystem
         {
             Shape = ParticleShape.Sphere,
-            ShapeRadius = 6f,
-            EmissionRate = 14f,
+            ShapeRadius = 7f,
+            EmissionRate = 30f,
             StartSpeed = 0f,
             StartLifetime = 4f,
-            StartSize = 0.35f,
+            StartSize = 0.3f,
             StartVariation = 0.5f,
             StartColor = SwirlColor,
             EndColor = SwirlColor with { A = 0f },
             Texture = Textures.SoftDisc(),
             Blend = BlendMode.Additive,
-            MaxParticles = 60,
+            MaxParticles = 130,
         });
     }
 
@@ -323,17 +328,18 @@ public static class GravityPullerScene
             cloud.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * CloudOrbit, MathF.Sin(angle) * CloudOrbit, 0f);
             cloud.AddComponent(new SphereCollider { Radius = CloudRadius, IsTrigger = true });
             // Overlapping soft puffs of slightly different sizes read as a volume of gas rather than a disc.
-            Glow(cloud, "Gas", 2.6f * CloudRadius, CloudColor);
-            Glow(cloud, "Gas", 1.8f * CloudRadius, CloudCore, new Vector3(0.3f, 0.2f, 0f));
-            Glow(cloud, "Gas", 1.6f * CloudRadius, CloudCore, new Vector3(-0.35f, -0.25f, 0f));
+            Glow(cloud, "Gas", 3f * CloudRadius, CloudColor);
+            Glow(cloud, "Gas", 2f * CloudRadius, CloudCore, new Vector3(0.4f, 0.3f, 0f));
+            Glow(cloud, "Gas", 1.8f * CloudRadius, CloudCore, new Vector3(-0.45f, -0.3f, 0f));
+            Glow(cloud, "Gas", 1.5f * CloudRadius, CloudCore, new Vector3(0.2f, -0.5f, 0f));
             cloud.AddComponent(new ParticleSystem
             {
                 Shape = ParticleShape.Sphere,
                 ShapeRadius = 0.8f * CloudRadius,
-                EmissionRate = 6f,
-                StartSpeed = 0.1f,
+                EmissionRate = 8f,
+                StartSpeed = 0.15f,
                 StartLifetime = 2.5f,
-                StartSize = 0.9f,
+                StartSize = 1.2f,
                 StartVariation = 0.5f,
                 StartColor = CloudCore,
                 EndColor = CloudColor with { A = 0f },
@@ -346,8 +352,8 @@ public static class GravityPullerScene
 
     /// <summary>
     /// The jet template, switched off under a holder of its own: a small cyan craft whose nose points away from the
-    /// star it faces with its tail, two engines whose flames push it away, a faint trail, the explosion, and its body
-    /// on the jets' layer, weightless (the star's pull is the only gravity) and kept in the board's plane.
+    /// star it faces with its tail, two engines whose flames push it away, a faint trail, the explosion and the save's
+    /// sparkle, and its body on the jets' layer, weightless (the star's pull is the only gravity).
     /// </summary>
     private static GravityRepelerJet JetTemplate(SceneObject host, Root root)
     {
@@ -363,10 +369,12 @@ public static class GravityPullerScene
         jet.rgbd.UseGravity = false;
         jet.rgbd.Drag = 0f;
         jet.rgbd.AngularDrag = JetSpinDrag;
-        jet.rgbd.Constraints = BodyConstraints.FreezePositionZ;
+        // Kept in the board's plane and turning only within it, so its top always faces the viewer as it tumbles.
+        jet.rgbd.Constraints = BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotationX | BodyConstraints.FreezeRotationY;
         jet.col = (Collider)jetObject.AddComponent(new SphereCollider { Radius = JetRadius });
 
         var body = jetObject.CreateChild("Body");
+        body.Transform.LocalScale = new Vector3(JetLookScale);
         jet.obj = body;
         var hull = new Material("Jet Hull") { MainColor = Cyan, EmissionColor = new Color(0.04f, 0.3f, 0.35f), RimColor = Cyan, RimPower = 2f };
         var dark = new Material("Jet Canopy") { MainColor = new Color(0.1f, 0.2f, 0.3f), RimColor = Cyan, RimPower = 3f };
@@ -385,7 +393,18 @@ public static class GravityPullerScene
             EndColor = Cyan with { A = 0f },
         });
 
-        var blast = jetObject.CreateChild("Blast");
+        jet.blast = Burst(jetObject, "Blast", 80, 5f, 0.6f, BlastHot, BlastEnd);
+        jet.savedBurst = Burst(jetObject, "Saved", 40, 2.5f, 0.4f, SavedHot, SavedEnd);
+
+        jet.BlastAudio = Source(jetObject, "BlastAudio");
+        jet.Thruster = Source(jetObject, "ThrusterAudio");
+        return jet;
+    }
+
+    /// <summary>A one-off burst on the jet, off until it is played: the explosion at the star, the sparkle of a save.</summary>
+    private static ParticleSystem Burst(SceneObject jet, string name, int count, float speed, float size, Color start, Color end)
+    {
+        var burst = jet.CreateChild(name);
         var particles = new ParticleSystem
         {
             PlayOnAwake = false,
@@ -394,26 +413,22 @@ public static class GravityPullerScene
             EmissionRate = 0f,
             Shape = ParticleShape.Sphere,
             ShapeRadius = 0.3f,
-            StartSpeed = 5f,
+            StartSpeed = speed,
             StartLifetime = 0.9f,
-            StartSize = 0.6f,
+            StartSize = size,
             StartVariation = 0.5f,
             EndSizeFactor = 0.2f,
-            StartColor = BlastHot,
-            EndColor = BlastEnd,
+            StartColor = start,
+            EndColor = end,
             Texture = Textures.SoftDisc(),
             Blend = BlendMode.Additive,
             SimulateInWorldSpace = true,
-            MaxParticles = 90,
+            MaxParticles = count + 10,
         };
-        particles.Bursts.Add(new ParticleBurst(0f, 80));
-        blast.AddComponent(particles);
-        blast.SetActive(false);
-        jet.blast = particles;
-
-        jet.BlastAudio = Source(jetObject, "BlastAudio");
-        jet.Thruster = Source(jetObject, "ThrusterAudio");
-        return jet;
+        particles.Bursts.Add(new ParticleBurst(0f, count));
+        burst.AddComponent(particles);
+        burst.SetActive(false);
+        return particles;
     }
 
     private static void Part(SceneObject body, string name, Mesh mesh, Material material, Vector3 at, Vector3 angles)

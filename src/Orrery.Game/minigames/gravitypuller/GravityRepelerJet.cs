@@ -52,6 +52,9 @@ public sealed class GravityRepelerJet : Component, IContactHandler, ITriggerHand
     /// <summary>The explosion.</summary>
     public ParticleSystem blast = null!;
 
+    /// <summary>The sparkle of a save at a collector.</summary>
+    public ParticleSystem? savedBurst;
+
     /// <summary>The jet's visible body.</summary>
     public SceneObject obj = null!;
 
@@ -102,6 +105,7 @@ public sealed class GravityRepelerJet : Component, IContactHandler, ITriggerHand
         BurnPushesDone = 0;
         obj.SetActive(true);
         blast.Owner.SetActive(false);
+        savedBurst?.Owner.SetActive(false);
         col.Enabled = true;
         rgbd.IsKinematic = false;
         rgbd.Velocity = Vector3.Zero;
@@ -261,6 +265,11 @@ public sealed class GravityRepelerJet : Component, IContactHandler, ITriggerHand
     private void Collected()
     {
         obj.SetActive(false);
+        if (savedBurst != null)
+        {
+            savedBurst.Owner.SetActive(true);
+            savedBurst.Play();
+        }
         Ended();
         aud.playAudio("TingLow", 1f, false);
         ReportingObj?.SendMessage(GravityPullerGamePlay.RemoveJetCollectedMessage, this);

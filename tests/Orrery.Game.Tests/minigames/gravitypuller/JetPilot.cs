@@ -12,8 +12,8 @@ namespace Orrery.Game.Tests.MiniGames.GravityPuller;
 /// <summary>
 /// Plays the gravity puller game as a player does: starts at the Pulsar's game, presses the instruction away, and taps jets through the pointer. It sees the board only as the screen shows it (where the
 /// visible jets and the star are drawn), acts on what it saw a quarter of a second ago, and moves the pointer no
-/// faster than a finger; it taps the jet nearest the star among those on the screen coming in,
-/// leaving alone any that is under a button.
+/// faster than a finger; it taps the jet nearest the star among those on the screen coming in with no
+/// flames showing, leaving alone any that is under a button.
 /// </summary>
 internal sealed class JetPilot
 {
@@ -25,12 +25,12 @@ internal sealed class JetPilot
 
     private const float MotionSeconds = 0.1f;
 
-    // After a tap the finger leaves a jet alone for this long: its burn shows it moving off.
-    private const float TapCooldown = 0.6f;
+    // After a tap the finger leaves that jet alone until the screen could have shown its flames.
+    private const float TapCooldown = 0.1f;
 
     private readonly GameHarness _h;
-    private readonly Queue<(float At, List<(GravityRepelerJet Jet, Vector2 Screen)> Seen)> _sight = new();
-    private readonly Dictionary<GravityRepelerJet, (Vector2 Screen, float At)> _previous = new();
+    private readonly Queue<(float At, List<(GravityRepelerJet Jet, Vector2 Screen, bool Flames)> Seen)> _sight = new();
+    private readonly Dictionary<GravityRepelerJet, (Vector2 Screen, float At, bool Flames)> _previous = new();
     private readonly Dictionary<GravityRepelerJet, Vector2> _velocity = new();
     private readonly Dictionary<GravityRepelerJet, Queue<(Vector2, float)>> _track = new();
     private readonly Dictionary<GravityRepelerJet, float> _tappedAt = new();
@@ -191,8 +191,8 @@ internal sealed class JetPilot
     // What the screen shows this frame, kept until the reaction time has passed.
     private void Look()
     {
-        var seen = new List<(GravityRepelerJet, Vector2)>();
-        foreach (var jet in Jets()) seen.Add((jet, ScreenOf(jet.Transform.Position)));
+        var seen = new List<(GravityRepelerJet, Vector2, bool)>();
+        foreach (var jet in Jets()) seen.Add((jet, ScreenOf(jet.Transform.Position), jet.thrusters.Any(t => t.IsEmitting)));
         _sight.Enqueue((_clock, seen));
     }
 
@@ -200,12 +200,12 @@ internal sealed class JetPilot
     private GravityRepelerJet? Choose(out Vector2 aim)
     {
         aim = default;
-        List<(GravityRepelerJet Jet, Vector2 Screen)>? sight = null;
+        List<(GravityRepelerJet Jet, Vector2 Screen, bool Flames)>? sight = null;
         float seenAt = 0f;
         while (_sight.Count > 0 && _sight.Peek().At <= _clock - ReactionSeconds + 1e-4f)
         {
             (seenAt, sight) = _sight.Dequeue();
-            foreach (var (jet, screen) in sight)
+            foreach (var (jet, screen, flames) in sight)
             {
                 // The motion is judged over a tenth of a second, as an eye follows a moving thing.
                 if (!_track.TryGetValue(jet, out var track)) _track[jet] = track = new Queue<(Vector2, float)>();
@@ -213,21 +213,21 @@ internal sealed class JetPilot
                 while (track.Count > 1 && track.Peek().Item2 < seenAt - MotionSeconds) track.Dequeue();
                 var (oldest, oldAt) = track.Peek();
                 _velocity[jet] = seenAt > oldAt ? (screen - oldest) / (seenAt - oldAt) : Vector2.Zero;
-                _previous[jet] = (screen, seenAt);
+                _previous[jet] = (screen, seenAt, flames);
             }
         }
         if (sight is null && _previous.Count == 0) return null;
         var star = ScreenOf(Star.Position);
         GravityRepelerJet? best = null;
         float nearest = float.MaxValue;
-        foreach (var (jet, (screen, at)) in _previous)
+        foreach (var (jet, (screen, at, flames)) in _previous)
         {
             if (at < _clock - ReactionSeconds - 0.05f || jet == null || !jet.Owner.ActiveInHierarchy) continue;
             if (_tappedAt.TryGetValue(jet, out var tapped) && _clock - tapped < TapCooldown + ReactionSeconds) continue;
             var velocity = _velocity.GetValueOrDefault(jet);
             float distance = (screen - star).Length();
             bool comingIn = Vector2.Dot(velocity, star - screen) > 0f;
-            if (!OnScreen(screen) || _h.Runtime.Canvas.IsOverBlocking(screen) || !comingIn || distance >= nearest) continue;
+            if (flames || !OnScreen(screen) || _h.Runtime.Canvas.IsOverBlocking(screen) || !comingIn || distance >= nearest) continue;
             nearest = distance;
             best = jet;
             // Where the jet will be when the finger lands: seen a reaction time ago, moving on since.
