@@ -182,6 +182,27 @@ internal sealed class JetPilot
         return done();
     }
 
+    /// <summary>
+    /// A copy of the jet template set up as the spawner sets one up, at offset from the star, with its fling; the
+    /// fixture for the moments a test needs exactly.
+    /// </summary>
+    public GravityRepelerJet SendJet(Vector3 offset)
+    {
+        var copy = ObjectCopier.Instantiate(Gameplay.SampleJet.Owner, Board);
+        copy.SetActive(true);
+        var jet = copy.GetComponent<GravityRepelerJet>()!;
+        jet.IntialSetup(Star.Position + offset, Star, Board);
+        Gameplay.inGameJets.Add(jet);
+        return jet;
+    }
+
+    /// <summary>The jet's speed towards the star (negative while it moves away).</summary>
+    public float InwardSpeed(GravityRepelerJet jet)
+    {
+        var inward = Vector3.Normalize(Star.Position - jet.rgbd.Position);
+        return Vector3.Dot(jet.rgbd.Velocity, inward);
+    }
+
     private void Step()
     {
         _h.Step();
