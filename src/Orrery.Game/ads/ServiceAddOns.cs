@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Orrery.Engine.Ads;
 using Orrery.Engine.Core;
 using Orrery.Game.Shell;
 

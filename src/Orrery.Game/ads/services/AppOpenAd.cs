@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>A full-screen ad shown when the player comes back to the game.</summary>
 public sealed class AppOpenAd(string adUnitId, AdResponseInfo response, IAdPresenter presenter)

@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>The error codes of <see cref="AdError"/>.</summary>
 public static class AdErrorCodes

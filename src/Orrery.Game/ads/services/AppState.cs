@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>Whether the game is in front of the player or sent to the background.</summary>
 public enum AppState { Foreground, Background }

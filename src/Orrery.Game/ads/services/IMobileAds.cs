@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>
 /// The mobile ads service: full-screen ads loaded as objects for an ad unit identifier. Each load answers once,

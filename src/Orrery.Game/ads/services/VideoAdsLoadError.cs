@@ -1,3 +1,3 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 public enum VideoAdsLoadError { Unknown, InitializeFailed, InternalError, InvalidArgument, NoFill, Timeout }

@@ -1,3 +1,3 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 public enum VideoAdsInitializationError { Unknown, InternalError, InvalidArgument, Disabled }

@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>
 /// The ad service's side of a full-screen ad: it puts the ad on screen and reports back through the ad's

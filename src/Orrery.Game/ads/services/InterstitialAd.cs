@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>A full-screen ad shown between screens of play.</summary>
 public sealed class InterstitialAd(string adUnitId, AdResponseInfo response, IAdPresenter presenter)

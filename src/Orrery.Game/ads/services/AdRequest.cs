@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>What an ad load asks for: the keywords that tell the ad service what the ad is for.</summary>
 public sealed class AdRequest

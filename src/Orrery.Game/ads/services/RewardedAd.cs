@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>A full-screen video that earns the player a reward when watched to its end.</summary>
 public sealed class RewardedAd(string adUnitId, AdResponseInfo response, IAdPresenter presenter, AdReward reward)

@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>
 /// The video ad service: ads addressed by placement name, loaded and shown through listeners the game implements.

@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>
 /// One loaded full-screen ad of the mobile ads service. An ad object is shown at most once; after its show, or

@@ -1,4 +1,4 @@
-namespace Orrery.Engine.Ads;
+namespace Orrery.Game.Ads;
 
 /// <summary>Which source filled an ad load; its text is what log lines print.</summary>
 public sealed record AdResponseInfo(string Source, string ResponseId)
