@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.Services;
@@ -36,8 +37,6 @@ public static class CameraRigScene
     private const float SolarDepth = 1f;
     private const float FusionDepth = 2f;
 
-    private static readonly ProceduralTextures Textures = new();
-
     /// <summary>Creates "CameraRig" as a root of the scene and returns its manager, fully wired.</summary>
     public static CamManager Build(Scene scene, Root root)
     {
@@ -47,11 +46,11 @@ public static class CameraRigScene
 
         var title = rig.CreateChild(CamManager.StartScreenName);
         title.Transform.Position = TitleCameraPosition;
-        manager.StartScreen = AddCamera(title, TitleDepth, Skybox.Create(SkyboxKind.DeepSpaceNebula, Textures));
+        manager.StartScreen = AddCamera(title, TitleDepth, Skies.DeepSpace());
         title.AddComponent<KitCameraShake>();
 
         var solar = rig.CreateChild("SolarCam");
-        manager.SolarCam = AddCamera(solar, SolarDepth, Skybox.Create(SkyboxKind.SolarStarField, Textures));
+        manager.SolarCam = AddCamera(solar, SolarDepth, Skies.Solar());
         manager.SolarCam.FarClip = SolarFarClip;
         solar.AddComponent<KitCameraShake>();
         solar.SetActive(false);

@@ -5,6 +5,7 @@ using Orrery.Engine.Logging;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.Tests.Services;
@@ -101,8 +102,8 @@ public class CameraRigTests
         Assert.False(cam.SolarCam.Owner.ActiveInHierarchy);
         Assert.False(cam.NuclearFusion.Owner.ActiveInHierarchy);
         Assert.Equal(CameraProjection.Perspective, cam.StartScreen.Projection);
-        Assert.Equal(SkyboxKind.DeepSpaceNebula, cam.StartScreen.Skybox!.Kind);
-        Assert.Equal(SkyboxKind.SolarStarField, cam.SolarCam.Skybox!.Kind);
+        Assert.Equal(Skies.DeepSpaceNebula, cam.StartScreen.Skybox!.Name);
+        Assert.Equal(Skies.SolarStarField, cam.SolarCam.Skybox!.Name);
         Assert.Equal(CameraProjection.Orthographic, cam.NuclearFusion.Projection);
         Assert.Same(cam.StartScreen.Transform, cam.shaker.camT);
 
