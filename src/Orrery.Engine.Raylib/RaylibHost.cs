@@ -1,7 +1,6 @@
 using System.Globalization;
 using Orrery.Engine.Core;
 using Orrery.Engine.Input;
-using Orrery.Engine.Raylib.Audio;
 using Orrery.Engine.Raylib.Input;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;

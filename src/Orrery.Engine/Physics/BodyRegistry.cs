@@ -27,8 +27,10 @@ internal sealed class BodyRegistry
     private bool _freshDampingKnown;
     private int _nextColliderId;
 
-    /// <param name="onBeginCollide">Hooked to every body: a pair of its shapes begins touching inside a step.</param>
-    /// <param name="colliderLeft">A collider of that registration id left the world.</param>
+    /// <summary>
+    /// onBeginCollide is hooked to every body (a pair of its shapes begins touching inside a step); colliderLeft
+    /// hears the registration id of every collider that leaves the world.
+    /// </summary>
     public BodyRegistry(World world, Action<Arbiter> onBeginCollide, Action<int> colliderLeft)
     {
         _world = world;
