@@ -2,7 +2,6 @@ using System.Numerics;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
-using Orrery.Engine.Rendering;
 using Orrery.Game.Shell;
 using static Orrery.Game.UI.CanvasParts;
 
