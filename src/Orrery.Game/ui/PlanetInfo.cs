@@ -37,8 +37,8 @@ public sealed class PlanetInfo : Component
     public const float ArrowFadeInSeconds = 2f;
     public const float ArrowFadeOutSeconds = 1f;
 
-    private static readonly Color Opaque = new(1f, 1f, 1f, 1f);
-    private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
+    private static readonly Color Opaque = Palette.White;
+    private static readonly Color Transparent = Palette.Hidden;
 
     private readonly WaitSeconds _step = new(StepSeconds);
     private readonly WaitSeconds _arrowShown = new(1f);

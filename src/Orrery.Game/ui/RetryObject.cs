@@ -16,8 +16,8 @@ public sealed class RetryObject : Component
 {
     public const float FadeSeconds = 0.33f;
 
-    private static readonly Color Shown = new(1f, 1f, 1f, 1f);
-    private static readonly Color Hidden = new(1f, 1f, 1f, 0f);
+    private static readonly Color Shown = Palette.White;
+    private static readonly Color Hidden = Palette.Hidden;
 
     /// <summary>The ads facade; its root reaches the scene hub.</summary>
     public ServiceAddOns addon = null!;

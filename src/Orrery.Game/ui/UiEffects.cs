@@ -40,8 +40,8 @@ public sealed class UiEffects : Component
     /// <summary>The side panel's slide and the arrow's turn.</summary>
     public const float SidePanelSeconds = 0.33f;
 
-    private static readonly Color Transparent = new(0f, 0f, 0f, 0f);
-    private static readonly Color Black = new(0f, 0f, 0f, 1f);
+    private static readonly Color Transparent = Color.Clear;
+    private static readonly Color Black = Color.Black;
 
     public TransformAnimations anims = null!;
     public UiManager ui = null!;

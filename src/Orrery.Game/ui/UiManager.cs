@@ -23,8 +23,8 @@ public sealed class UiManager : Component
     /// <summary>How fast the mute label turns red or white.</summary>
     public const float MuteFadeSeconds = 0.1f;
 
-    public static readonly Color LabelOn = new(1f, 1f, 1f, 1f);
-    public static readonly Color LabelOff = new(1f, 0f, 0f, 1f);
+    public static readonly Color LabelOn = Palette.White;
+    public static readonly Color LabelOff = Palette.SwitchedOff;
 
     public Root root = null!;
     public UiElements elements = null!;

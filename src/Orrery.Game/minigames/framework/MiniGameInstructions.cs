@@ -19,8 +19,8 @@ public sealed class MiniGameInstructions : Component
 
     public const float FadeSeconds = 0.33f;
 
-    private static readonly Color Opaque = new(1f, 1f, 1f, 1f);
-    private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
+    private static readonly Color Opaque = Palette.White;
+    private static readonly Color Transparent = Palette.Hidden;
 
     public UiManager ui = null!;
 
