@@ -1,6 +1,8 @@
 using System.Collections;
 using Orrery.Engine.Core;
 
+using Orrery.Game.MiniGames.Dodge;
+
 namespace Orrery.Game.MiniGames.AsteroidEscape;
 
 /// <summary>

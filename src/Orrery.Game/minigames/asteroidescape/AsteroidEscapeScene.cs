@@ -2,6 +2,7 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
+using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.AsteroidEscape;

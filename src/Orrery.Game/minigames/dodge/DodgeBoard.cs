@@ -6,7 +6,7 @@ using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
 using Orrery.Game.Tour;
 
-namespace Orrery.Game.MiniGames.AsteroidEscape;
+namespace Orrery.Game.MiniGames.Dodge;
 
 /// <summary>
 /// The parts both dodge boards are made of: the game camera with its touch sensor and shaker, the touch plane the

@@ -6,7 +6,7 @@ using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
 using Orrery.Game.Tour;
 
-namespace Orrery.Game.MiniGames.AsteroidEscape;
+namespace Orrery.Game.MiniGames.Dodge;
 
 /// <summary>
 /// A dodge game: the player's ship steers towards the held finger while the spawner throws stones at it; a stone
