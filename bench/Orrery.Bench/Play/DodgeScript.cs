@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
-using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.Dodge;
 
 namespace Orrery.Bench.Play;
 

@@ -20,8 +20,6 @@ public sealed class AudioManager : Component
 
     private const int FadeSteps = 10;
 
-    public static AudioManager ins = null!;
-
     /// <summary>An inactive object carrying one source, copied for every throw-away sound.</summary>
     public SceneObject audioTemp = null!;
 
@@ -80,8 +78,6 @@ public sealed class AudioManager : Component
     private readonly Stack<AudioSource> _idle = new();
     private const string RetireAfterName = "RetireAfterIE";
     private Action<AudioSource>? _retire;
-
-    protected override void Awake() => ins = this;
 
     /// <summary>
     /// Plays clipName once (or looping) on a throw-away source under the manager's object. A one-shot's source

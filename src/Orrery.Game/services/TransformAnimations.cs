@@ -15,8 +15,6 @@ namespace Orrery.Game.Services;
 /// </summary>
 public sealed class TransformAnimations : Component
 {
-    public static TransformAnimations ins = null!;
-
     public Curve easeIn = Curve.EaseIn();
     public Curve easeOut = Curve.EaseOut();
     public Curve easeInOut = Curve.EaseInOut();
@@ -45,8 +43,6 @@ public sealed class TransformAnimations : Component
     private readonly Dictionary<Type, object> _tweenSpares = new();
     private readonly Stack<Pulse> _pulseSpares = new();
     private Action<(SceneObject, bool)>? _setActive;
-
-    protected override void Awake() => ins = this;
 
     /// <summary>A press pulse: local scale to percentage of itself and back over effectTime; the first step runs inside this call.</summary>
     public void tweenObj(Transform trans, float percentage, float effectTime)

@@ -82,6 +82,7 @@ public static class HudScene
         elements.barfill = BuildBar(hud, root.ui);
         BuildObjectiveTab(hud, elements);
         BuildFireButton(hud, elements);
+        elements.Timer.anims = elements.ObjectiveButton.anims = elements.Shoot.anims = root.transAnim;
         // The shell fills these labels whenever the title goes up; a game started past the title needs them too.
         elements.ChangeTextPro(elements.LoadObjectiveText, words["LoadObjecive"]);
         elements.ChangeTextPro(elements.ShootText, words["Shoot"]);

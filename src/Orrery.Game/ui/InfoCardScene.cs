@@ -133,6 +133,7 @@ public static class InfoCardScene
         }
 
         info.Linker = BuildInset(scene, inset, insetImage, bodies);
+        info.Linker.anims = root.transAnim;
         return info;
     }
 

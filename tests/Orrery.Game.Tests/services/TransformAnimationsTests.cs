@@ -460,7 +460,7 @@ public class TransformAnimationsTests
     {
         using var game = new GameHarness().LoadGame();
         Assert.NotNull(game.Root.transAnim);
-        Assert.Same(TransformAnimations.ins, game.Root.transAnim);
+        Assert.Same(game.Root.transAnim, Assert.Single(game.Scene.FindAll<TransformAnimations>()));
         Assert.Equal("Managers", game.Root.transAnim.Owner.Parent!.Name);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orrery.Engine.Core;
 
-namespace Orrery.Game.MiniGames.AsteroidEscape;
+namespace Orrery.Game.MiniGames.Dodge;
 
 /// <summary>
 /// Turns the player's finger into ship movement: while the finger is held on the play area the ship steers towards

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orrery.Game.MiniGames.AsteroidEscape;
+namespace Orrery.Game.MiniGames.Dodge;
 
 /// <summary>
 /// The dodge games' countdown label: minutes, ":" and seconds, each written "00" to "09" below 10 and as the

@@ -3,11 +3,11 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.MiniGames;
-using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.Shell;
 using Orrery.Game.Tour;
 
-namespace Orrery.Game.Tests.MiniGames.AsteroidEscape;
+namespace Orrery.Game.Tests.MiniGames.Dodge;
 
 /// <summary>
 /// Plays a dodge game as a player does: launches a body's game through the launcher, dismisses the instruction by

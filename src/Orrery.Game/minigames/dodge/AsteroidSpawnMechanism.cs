@@ -4,7 +4,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Game.Services;
 
-namespace Orrery.Game.MiniGames.AsteroidEscape;
+namespace Orrery.Game.MiniGames.Dodge;
 
 /// <summary>
 /// Throws stones, rocks or charged particles, from the spawn line towards the ship at a steady rate that the game's

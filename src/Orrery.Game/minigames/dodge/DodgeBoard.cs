@@ -4,10 +4,9 @@ using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
-using Orrery.Game.Shell;
 using Orrery.Game.Tour;
 
-namespace Orrery.Game.MiniGames.AsteroidEscape;
+namespace Orrery.Game.MiniGames.Dodge;
 
 /// <summary>
 /// The parts both dodge boards are made of: the game camera with its touch sensor and shaker, the touch plane the
@@ -51,17 +50,16 @@ public static class DodgeBoard
         public required float SpawnDistance { get; init; }
     }
 
-    /// <summary>Builds the shared parts of a board under host, which becomes the game's parent, and returns its manager.</summary>
-    public static T Build<T>(SceneObject host, Root root, Layout layout) where T : DodgeGameManager, new()
+    /// <summary>Builds the shared parts of a board under parent, the body's game object, and returns its manager.</summary>
+    public static T Build<T>(SceneObject parent, MiniGameHost host, Layout layout) where T : DodgeGameManager, new()
     {
-        var board = host.CreateChild("Board");
+        var board = parent.CreateChild("Board");
         board.Transform.LocalPosition = layout.Origin;
 
-        var manager = host.AddComponent<T>();
-        manager.root = root;
-        manager.parent = host;
-        manager.ship = root.SpaceShip;
-        AddShipHull(root.SpaceShip);
+        var manager = host.AddGame<T>(parent);
+        manager.parent = parent;
+        manager.ship = host.Ship;
+        AddShipHull(host.Ship);
 
         var shipPoint = board.CreateChild("ShipPoint");
         manager.ShipPoint = shipPoint.Transform;
@@ -86,15 +84,15 @@ public static class DodgeBoard
         Edges(board, layout);
         manager.BlastParticle = Blast(board);
 
-        var spawner = host.AddComponent<AsteroidSpawnMechanism>();
+        var spawner = parent.AddComponent<AsteroidSpawnMechanism>();
         spawner.mang = manager;
-        spawner.pool = root.pool;
+        spawner.pool = host.Pool;
         spawner.gamePlay3D = true;
         manager.spawnSystem = spawner;
-        var mover = host.AddComponent<AsteroidsShipMover>();
+        var mover = parent.AddComponent<AsteroidsShipMover>();
         mover.mang = manager;
         manager.shipMover = mover;
-        StoneTemplates.Register(root.pool);
+        StoneTemplates.Register(host.Pool);
 
         var light = board.CreateChild("Light");
         light.Transform.Rotation = MathX.LookRotation(new Vector3(0.4f, -1f, 0.5f));

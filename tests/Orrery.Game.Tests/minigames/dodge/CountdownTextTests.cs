@@ -1,6 +1,6 @@
-using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.Dodge;
 
-namespace Orrery.Game.Tests.MiniGames.AsteroidEscape;
+namespace Orrery.Game.Tests.MiniGames.Dodge;
 
 public class CountdownTextTests
 {

@@ -6,7 +6,7 @@ using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
 using Orrery.Game.Tour;
 
-namespace Orrery.Game.MiniGames.AsteroidEscape;
+namespace Orrery.Game.MiniGames.Dodge;
 
 /// <summary>
 /// A dodge game: the player's ship steers towards the held finger while the spawner throws stones at it; a stone
@@ -20,6 +20,9 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
 
     /// <summary>Language key of the instruction both dodge games show.</summary>
     public const string InstructionKey = "ShipMovementAsteroid";
+
+    /// <summary>Seconds after loading before the black-out lifts.</summary>
+    public const float BlackOutLiftSeconds = 1f;
 
     /// <summary>Seconds after loading before the ship's thruster fires.</summary>
     public const float ShipStartSeconds = 1.5f;
@@ -71,7 +74,7 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
     private readonly WaitSeconds _tick = new(1f);
     private readonly WaitSeconds _shipStart = new(ShipStartSeconds);
     private readonly WaitSeconds _restartOffer = new(RestartOfferSeconds);
-    private Action? _shipHit, _startStones, _reStart, _skip, _touchRemoved;
+    private Action? _shipHit, _startStones, _touchRemoved;
     private Action<Vector3>? _moveTo;
 
     Transform IDodgeGame.StonesPoint => StonesPoint;
@@ -90,9 +93,6 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
     /// <summary>The last value the countdown shows; the stones stop after it.</summary>
     protected abstract float LastLabel { get; }
 
-    /// <summary>Whether the run reports its start, failure and clear to analytics.</summary>
-    protected abstract bool SendsReports { get; }
-
     /// <summary>What happens between the stones stopping and the win.</summary>
     protected abstract IEnumerator WindDown();
 
@@ -100,30 +100,20 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
     {
         _shipHit = ShipHit;
         _startStones = spawnSystem.StartStones;
-        _reStart = OnReStart;
-        _skip = SkipLevel;
         _moveTo = shipMover.ShipMoveToPos;
         _touchRemoved = shipMover.TouchRemoved;
         _countdown.Prepare(TimeToSurvive, LastLabel);
     }
 
+    protected override float BlackOutDelay => BlackOutLiftSeconds;
+
     protected override void LoadGame()
     {
-        parent.SetActive(true);
-        var elements = root.ui.elements;
-        if (LoadInstruction)
-        {
-            LoadInstruction = false;
-            elements.GameInstructions.AddInstruction(InstructionKind, root.lang.CurrentLanguage[InstructionKey], _startStones);
-        }
+        if (IsFirstLoad) host.Instructions.AddInstruction(InstructionKind, host.Words[InstructionKey], _startStones);
         else spawnSystem.StartStones();
 
         WatchShip();
         BlastParticle.Owner.SetActive(false);
-        root.lvl.solar.effects.ChangeSkyBoxSolar();
-        root.ui.effects.HideBlackOut(1f);
-        if (SendsReports) root.addOns.reportLevelStartByUser(unit.name);
-
         ship.TurnOffShip(false);
         ship.TurnOnShip(false, false);
         PlaceShip();
@@ -135,26 +125,18 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
         cam.OnClickRevokedAction.Add(_touchRemoved!);
         StartRoutine(nameof(StartShipsIE));
 
-        var label = elements.AsteroidEscapeText;
+        var label = host.CountdownLabel;
         label.Owner.SetActive(true);
-        elements.ChangeTextPro(label, "");
+        host.SetText(label, "");
         label.Color = Color.White;
-
-        var tab = elements.ObjectiveButton;
-        tab.LoadObjective.OnClick.Remove(LoadObjectiveAction);
-        tab.LoadObjective.OnClick.Add(LoadObjectiveAction);
-        tab.ComeOnSurface();
         StartRoutine(nameof(StartTimerIE));
     }
 
-    public override void UnLoadThings()
+    protected override void UnLoadGame()
     {
-        var elements = root.ui.elements;
-        elements.GameInstructions.ForceRemoveAll();
         cam.OnClickAction.Remove(_moveTo!);
         cam.OnClickRevokedAction.Remove(_touchRemoved!);
-        elements.ObjectiveButton.ButtonPressed(true);
-        elements.AsteroidEscapeText.Owner.SetActive(false);
+        host.CountdownLabel.Owner.SetActive(false);
         spawnSystem.StopStones();
         spawnSystem.ClearAllStones();
         StopRoutine(nameof(StartTimerIE));
@@ -201,16 +183,16 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
     /// <summary>The countdown: one step per tick down to <see cref="LastLabel"/>, then the wind-down and the win.</summary>
     protected IEnumerator StartTimerIE()
     {
-        var elements = root.ui.elements;
+        var label = host.CountdownLabel;
         float time = TimeToSurvive;
         _tick.Seconds = TickSeconds;
         while (time >= LastLabel)
         {
             yield return _tick;
-            var label = _countdown.Format(time);
+            var text = _countdown.Format(time);
             spawnSystem.StonesIntervalInGame -= IntervalStep;
             time -= 1f;
-            elements.ChangeTextPro(elements.AsteroidEscapeText, label);
+            host.SetText(label, text);
         }
         spawnSystem.StopStones();
         yield return WindDown();
@@ -220,11 +202,11 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
     private void Success()
     {
         if (!Decide()) return;
-        if (SendsReports) root.addOns.reportLevelClearedByUser(unit.name);
+        ReportCleared();
         Log.Info("Success Game Complete");
-        root.mini.ReportLevelComplete();
-        root.ui.effects.LoadBlackOut(0f);
-        root.audioM.playAudio("Star3", 1f, false);
+        host.ReportLevelComplete();
+        host.LoadBlackOut(0f);
+        host.Sounds.playAudio("Star3", 1f, false);
         StartRoutine(nameof(DisableThings), DisableSeconds);
     }
 
@@ -232,7 +214,7 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
     private void ShipHit()
     {
         if (!Decide()) return;
-        root.audioM.playAudio("FireExplosion", 1f, false);
+        host.Sounds.playAudio("FireExplosion", 1f, false);
         var at = shipColl != null ? shipColl.Transform.Position : ship.Transform.Position;
         BlastParticle.Transform.Position = at;
         BlastParticle.Owner.SetActive(true);
@@ -262,10 +244,9 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
 
     protected IEnumerator CallRestartIE()
     {
-        if (SendsReports) root.addOns.reportLevelFailedByUser(unit.name);
+        ReportFailed();
         yield return _restartOffer;
-        root.ui.effects.LoadBlackOut(0f);
-        root.ui.elements.Retry.LoadButton(_reStart!, _skip!);
+        OfferRetry();
         StartRoutine(nameof(DisableThings), DisableSeconds);
     }
 

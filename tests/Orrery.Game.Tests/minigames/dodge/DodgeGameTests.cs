@@ -1,9 +1,9 @@
 using System.Numerics;
 using Orrery.Game.MiniGames;
-using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.Services;
 
-namespace Orrery.Game.Tests.MiniGames.AsteroidEscape;
+namespace Orrery.Game.Tests.MiniGames.Dodge;
 
 /// <summary>What both dodge games do alike: the steering, the hit, the retry, the skip and the restarts.</summary>
 public class DodgeGameTests

@@ -3,7 +3,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Game.Services;
 
-namespace Orrery.Game.MiniGames.AsteroidEscape;
+namespace Orrery.Game.MiniGames.Dodge;
 
 /// <summary>
 /// A stone template's own parts: its body, its edge watcher and the spawner that threw it last. The watcher is part

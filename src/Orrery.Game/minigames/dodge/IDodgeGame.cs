@@ -1,7 +1,7 @@
 using Orrery.Engine.Core;
 using Orrery.Game.Tour;
 
-namespace Orrery.Game.MiniGames.AsteroidEscape;
+namespace Orrery.Game.MiniGames.Dodge;
 
 /// <summary>
 /// What the stone spawner and the ship steering need of the dodge game they serve: the spawn line's reference

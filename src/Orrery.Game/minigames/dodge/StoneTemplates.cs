@@ -4,7 +4,7 @@ using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
 
-namespace Orrery.Game.MiniGames.AsteroidEscape;
+namespace Orrery.Game.MiniGames.Dodge;
 
 /// <summary>
 /// The stone templates both dodge games throw: two rocks and a charged particle, each tagged "Stone" with a body,
