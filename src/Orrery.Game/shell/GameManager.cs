@@ -1,4 +1,5 @@
 using Orrery.Engine.Core;
+using Orrery.Game.Services;
 using Orrery.Game.UI;
 
 namespace Orrery.Game.Shell;
@@ -117,14 +118,14 @@ public sealed class GameManager : Component
     public void ShowFacts()
     {
         DisplayFacts = true;
-        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOn, FactsFadeSeconds, "l", 0f);
+        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOn, FactsFadeSeconds, Ease.Linear, 0f);
         root.ui.PlayButtonClick();
     }
 
     public void HideFacts()
     {
         DisplayFacts = false;
-        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOff, FactsFadeSeconds, "l", 0f);
+        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOff, FactsFadeSeconds, Ease.Linear, 0f);
         root.ui.PlayButtonClick();
     }
 }

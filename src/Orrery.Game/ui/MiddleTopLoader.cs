@@ -44,7 +44,7 @@ public sealed class MiddleTopLoader : Component
         In = true;
         LoaderIcon.Owner.SetActive(true);
         LoadObjective.Owner.SetActive(true);
-        anims.makeObjMove(rect, Surfaced, SlideSeconds, "l", 0f);
+        anims.makeObjMove(rect, Surfaced, SlideSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>The tab goes away; with off it is also unwired at once and switched off as it leaves.</summary>
@@ -52,8 +52,8 @@ public sealed class MiddleTopLoader : Component
     {
         LoadObjective.Enabled = false;
         In = true;
-        anims.makeObjMove(rect, SentAway, SlideSeconds, "l", 0f);
-        anims.makeObjRotate(LoaderIcon.Transform, IconIn, "", SlideSeconds, "l", 0f);
+        anims.makeObjMove(rect, SentAway, SlideSeconds, Ease.Linear, 0f);
+        anims.makeObjRotate(LoaderIcon.Transform, IconIn, Space.Local, SlideSeconds, Ease.Linear, 0f);
         if (!off) return;
         StartRoutine(nameof(OffObject), LoaderIcon.Owner);
         StartRoutine(nameof(OffObject), LoadObjective.Owner);
@@ -67,14 +67,14 @@ public sealed class MiddleTopLoader : Component
         {
             LoadObjective.Enabled = true;
             In = false;
-            anims.makeObjRotate(LoaderIcon.Transform, IconOut, "", SlideSeconds, "l", 0f);
-            anims.makeObjMove(rect, PulledOut, SlideSeconds, "l", 0f);
+            anims.makeObjRotate(LoaderIcon.Transform, IconOut, Space.Local, SlideSeconds, Ease.Linear, 0f);
+            anims.makeObjMove(rect, PulledOut, SlideSeconds, Ease.Linear, 0f);
             return;
         }
         LoadObjective.Enabled = false;
         In = true;
-        anims.makeObjMove(rect, Surfaced, SlideSeconds, "l", 0f);
-        anims.makeObjRotate(LoaderIcon.Transform, IconIn, "", SlideSeconds, "l", 0f);
+        anims.makeObjMove(rect, Surfaced, SlideSeconds, Ease.Linear, 0f);
+        anims.makeObjRotate(LoaderIcon.Transform, IconIn, Space.Local, SlideSeconds, Ease.Linear, 0f);
     }
 
     private IEnumerator OffObject(SceneObject obj)

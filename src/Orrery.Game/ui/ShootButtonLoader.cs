@@ -35,14 +35,14 @@ public sealed class ShootButtonLoader : Component
         StopRoutine(nameof(OffObject));
         ShootButton.Owner.SetActive(true);
         In = false;
-        anims.makeObjMove(rect, Shown, SlideSeconds, "l", 0f);
+        anims.makeObjMove(rect, Shown, SlideSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>The button slides down; with off it is also unwired and switched off as it leaves.</summary>
     public void HideButton(bool off)
     {
         In = true;
-        anims.makeObjMove(rect, Away, SlideSeconds, "l", 0f);
+        anims.makeObjMove(rect, Away, SlideSeconds, Ease.Linear, 0f);
         if (!off) return;
         ShootButton.OnClick.RemoveAll();
         StartDelayedCall(nameof(OffObject), SlideSeconds, _offObject ??= OffObject, ShootButton.Owner);

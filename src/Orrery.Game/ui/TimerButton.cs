@@ -38,7 +38,7 @@ public sealed class TimerButton : Component
         onUpEvent = OnUp;
         colorUsed = AppliedColor;
         timerText.Color = AppliedColor.WithAlpha(0f);
-        anims.changeColor(timerText, AppliedColor.WithAlpha(1f), FadeSeconds, "l", 0f);
+        anims.changeColor(timerText, AppliedColor.WithAlpha(1f), FadeSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>Forgets both actions at once; the label fades out and goes off.</summary>
@@ -46,7 +46,7 @@ public sealed class TimerButton : Component
     {
         onDownEvent = null;
         onUpEvent = null;
-        anims.changeColor(timerText, colorUsed.WithAlpha(0f), FadeSeconds, "l", 0f);
+        anims.changeColor(timerText, colorUsed.WithAlpha(0f), FadeSeconds, Ease.Linear, 0f);
         StartRoutine(nameof(ObjectDisable));
     }
 

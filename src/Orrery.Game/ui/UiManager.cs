@@ -4,6 +4,7 @@ using Orrery.Engine.Audio;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.UI;
@@ -44,7 +45,7 @@ public sealed class UiManager : Component
     /// <summary>Puts up the title screen: music, labels, then the title and mode panel timeline.</summary>
     public void LoadStartScreen()
     {
-        root.audioM.playAudio("BgStarScreen", elements.audio, TitleMusicVolume, false, true);
+        root.audioM.playAudio(Clips.BgStarScreen, elements.audio, TitleMusicVolume, false, true);
         wordsAssigner.LoadStartScreen();
         effects.LoadStartScreen();
         // The title's rise reads its start only after its 2 s delay, so its start is set here once more.
@@ -142,5 +143,5 @@ public sealed class UiManager : Component
 
     public void LoadReviewTab() => effects.LoadReviewTab();
 
-    private AudioSource? PlayClick() => root.audioM.playAudio("Click", 1f, false);
+    private AudioSource? PlayClick() => root.audioM.playAudio(Clips.Click, 1f, false);
 }

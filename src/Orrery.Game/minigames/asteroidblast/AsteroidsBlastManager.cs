@@ -1,5 +1,6 @@
 using System.Collections;
 using Orrery.Engine.Core;
+using Orrery.Game.Content;
 using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.AsteroidBlast;
@@ -115,7 +116,7 @@ public sealed class AsteroidsBlastManager : MiniGameContract
         yield return _successStep;
         host.LoadBlackOut(0f);
         yield return _successStep;
-        host.Sounds.playAudio("Star3", 1f, false);
+        host.Sounds.playAudio(Clips.Star3, 1f, false);
         host.ReportLevelComplete();
         StartRoutine(nameof(DisableThings), 0f);
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.AsteroidBlast;
@@ -231,7 +232,7 @@ public sealed class AsteroidsGamePlay : Component
         if (!mang.GameOver()) return;
         StartRoutine(nameof(ChangeBurnOut));
         shake.ShakeCamera(EarthShakeAmount, EarthShakeDuration);
-        mang.host.Sounds.playAudio("FireExplosion", EarthHitVolume, false);
+        mang.host.Sounds.playAudio(Clips.FireExplosion, EarthHitVolume, false);
         StopRoutine(nameof(StartGamePlayIE));
         mang.missiles.GameOver();
         StopAndDrop();

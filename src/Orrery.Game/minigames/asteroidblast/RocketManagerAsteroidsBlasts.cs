@@ -4,6 +4,8 @@ using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 
+using Orrery.Game.Content;
+
 namespace Orrery.Game.MiniGames.AsteroidBlast;
 
 /// <summary>
@@ -82,7 +84,7 @@ public sealed class RocketManagerAsteroidsBlasts : Component
         {
             item = pool.getObj(AsteroidsBullet.PoolId);
             if (item != null) Fire(item);
-            mang.host.Sounds.playAudio("FireSoftLaser", laserSource, LaserVolume, false, false);
+            mang.host.Sounds.playAudio(Clips.FireSoftLaser, laserSource, LaserVolume, false, false);
             muzzle.SetActive(true);
             _flashWait.Seconds = muzzleShowTime;
             yield return _flashWait;

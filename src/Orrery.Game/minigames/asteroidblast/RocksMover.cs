@@ -3,6 +3,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.AsteroidBlast;
@@ -173,5 +174,5 @@ public sealed class RocksMover : Component, ITriggerHandler
     public void OnTriggerExit(Collider other) { }
 
     private void PlayExplosion() =>
-        parent.mang.host.Sounds.playAudio("Explosion1", Random.Range(ExplosionVolumeMin, ExplosionVolumeMax), false);
+        parent.mang.host.Sounds.playAudio(Clips.Explosion1, Random.Range(ExplosionVolumeMin, ExplosionVolumeMax), false);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 using Orrery.Game.Tour;
 
@@ -206,7 +207,7 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
         Log.Info("Success Game Complete");
         host.ReportLevelComplete();
         host.LoadBlackOut(0f);
-        host.Sounds.playAudio("Star3", 1f, false);
+        host.Sounds.playAudio(Clips.Star3, 1f, false);
         StartRoutine(nameof(DisableThings), DisableSeconds);
     }
 
@@ -214,7 +215,7 @@ public abstract class DodgeGameManager : MiniGameContract, IDodgeGame
     private void ShipHit()
     {
         if (!Decide()) return;
-        host.Sounds.playAudio("FireExplosion", 1f, false);
+        host.Sounds.playAudio(Clips.FireExplosion, 1f, false);
         var at = shipColl != null ? shipColl.Transform.Position : ship.Transform.Position;
         BlastParticle.Transform.Position = at;
         BlastParticle.Owner.SetActive(true);

@@ -2,6 +2,7 @@ using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.NuclearFusion;
@@ -70,7 +71,7 @@ public sealed class AtomsElements : Component, IContactHandler
         var other = contact.Owner;
         if (LookForAtom && other.Tag == AttackTag && !Blasted && st != null && st.shooted)
         {
-            host.Sounds.playAudio("FireExplosion", sourceAudio, ExplosionVolume, false, false);
+            host.Sounds.playAudio(Clips.FireExplosion, sourceAudio, ExplosionVolume, false, false);
             if (cam != null) cam.ShakeCamera(ShakeAmount, ShakeDuration);
             Blasted = true;
             if (BlastParticles != null) BlastParticles.SetActive(true);
@@ -82,7 +83,7 @@ public sealed class AtomsElements : Component, IContactHandler
         if (other != col && !Blasted)
         {
             col = other;
-            host.Sounds.playAudio("AtomHit", sourceAudio, HitVolume, false, false);
+            host.Sounds.playAudio(Clips.AtomHit, sourceAudio, HitVolume, false, false);
             if (HitSparks != null) HitSparks.Emit(SparkCount);
         }
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.NuclearFusion;
@@ -155,7 +156,7 @@ public sealed class NuclearFusionManager : MiniGameContract
     {
         WhiteDwarfGrowing = false;
         StopRoutine(nameof(CallWhiteDwarfIe));
-        host.Animations.scaleDownObj(WhiteDwarfParent, Vector3.Zero, TweenSeconds, "l", 0f);
+        host.Animations.scaleDownObj(WhiteDwarfParent, Vector3.Zero, TweenSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>An atom is at the launch line: the board shuffles, the countdown runs, the fire button shows.</summary>
@@ -177,8 +178,8 @@ public sealed class NuclearFusionManager : MiniGameContract
         if (targetMessage)
         {
             targetMessage = false;
-            host.Animations.scaleDownObj(TargetText.Transform, Vector3.Zero, TweenSeconds, "l", 0f);
-            host.Animations.scaleDownObj(arrowtarget.Transform, Vector3.Zero, TweenSeconds, "l", 0f);
+            host.Animations.scaleDownObj(TargetText.Transform, Vector3.Zero, TweenSeconds, Ease.Linear, 0f);
+            host.Animations.scaleDownObj(arrowtarget.Transform, Vector3.Zero, TweenSeconds, Ease.Linear, 0f);
         }
         host.FireButton.HideButton(false);
     }
@@ -194,7 +195,7 @@ public sealed class NuclearFusionManager : MiniGameContract
             float z = Random.Range(-bound, bound);
             // The same angle, written nearest the current one, so the part turns the short way round.
             z = e.Z + MathX.Repeat(z - e.Z + 180f, 360f) - 180f;
-            host.Animations.makeObjRotate(part, new Vector3(e.X, e.Y, z), "l", TweenSeconds, "l", 0f);
+            host.Animations.makeObjRotate(part, new Vector3(e.X, e.Y, z), Space.Local, TweenSeconds, Ease.Linear, 0f);
             bound -= ShuffleStep;
         }
     }
@@ -231,12 +232,12 @@ public sealed class NuclearFusionManager : MiniGameContract
 
     private IEnumerator ReportSuccessWIthDelay()
     {
-        host.Sounds.playAudio("Star1", 1f, false);
+        host.Sounds.playAudio(Clips.Star1, 1f, false);
         host.Celebration.PlayEffect("Blast", false, 5);
         yield return _celebrationWait;
         host.LoadBlackOut(0f);
         yield return _blackOutWait;
-        host.Sounds.playAudio("Star1", 2f, false);
+        host.Sounds.playAudio(Clips.Star1, 2f, false);
         StartRoutine(nameof(DisableThings), 0f);
         UnLoadUp();
         host.ReportLevelComplete();
@@ -250,7 +251,7 @@ public sealed class NuclearFusionManager : MiniGameContract
         host.Instructions.ForceRemoveAll();
         OnObjectiveButton(false);
         ReportFailed();
-        host.Sounds.playAudio("WrongAnswer", 1f, false);
+        host.Sounds.playAudio(Clips.WrongAnswer, 1f, false);
         OfferRetry();
         StartRoutine(nameof(DisableThings), LossHideDelay);
     }

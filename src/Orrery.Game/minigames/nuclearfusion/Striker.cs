@@ -5,6 +5,8 @@ using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 
+using Orrery.Game.Content;
+
 namespace Orrery.Game.MiniGames.NuclearFusion;
 
 /// <summary>
@@ -83,7 +85,7 @@ public sealed class Striker : Component
         rgbd.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotationX;
         shooted = true;
         if (first != null) first.Enabled = false;
-        host.Sounds.playAudio("AtomShoot", sourceAudio, ShootVolume, false, false);
+        host.Sounds.playAudio(Clips.AtomShoot, sourceAudio, ShootVolume, false, false);
         StarMovement(points);
         StartDelayedCall(nameof(SpeedCheck), ShotSeconds, _speedCheck ??= SpeedCheck);
     }
