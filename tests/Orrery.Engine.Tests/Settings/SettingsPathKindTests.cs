@@ -8,8 +8,8 @@ namespace Orrery.Engine.Tests.Settings;
 /// <summary>What stands where the settings file should be: a file with a byte-order mark, a huge file, a link, a device, a pipe.</summary>
 public sealed class SettingsPathKindTests : IDisposable
 {
-    private const string Good = """{"version": 1, "values": {"Solar": "1,0,0", "PlayerCount": 3}}""";
-    private const string OlderGood = """{"version": 1, "values": {"Solar": "1,1,0", "PlayerCount": 2}}""";
+    private const string Good = SettingsStoreTests.Good;
+    private const string OlderGood = SettingsStoreTests.OlderGood;
 
     private readonly TempDirectory _dir = new();
     private readonly MemoryLogSink _lines = new();
