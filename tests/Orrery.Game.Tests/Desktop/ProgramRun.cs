@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Orrery.Game.Tests.Desktop;
 
@@ -9,10 +8,10 @@ internal sealed record ProgramRun(int ExitCode, string Stderr, string Stdout)
     public static string Program => Path.Combine(AppContext.BaseDirectory, "Orrery.Desktop.dll");
 
     /// <summary>
-    /// Runs the program (under xvfb-run when given) in workingDirectory; onErrorLine sees each line of standard
-    /// error as it comes. A run that outlasts two minutes is killed and fails the test.
+    /// Runs the program (under xvfb-run when given) in workingDirectory. A run that outlasts two minutes is killed
+    /// and fails the test.
     /// </summary>
-    public static async Task<ProgramRun> RunAsync(string workingDirectory, IEnumerable<string> args, string? xvfbRun = null, Action<string>? onErrorLine = null)
+    public static async Task<ProgramRun> RunAsync(string workingDirectory, IEnumerable<string> args, string? xvfbRun = null)
     {
         var start = new ProcessStartInfo(xvfbRun ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -22,21 +21,15 @@ internal sealed record ProgramRun(int ExitCode, string Stderr, string Stdout)
         };
         if (xvfbRun is not null)
         {
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(arg);
+            // xvfb-run -a looks for a free display from the number given; a random start keeps runs begun together apart.
+            var display = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var arg in new[] { "-a", "-n", display, "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(arg);
         }
         start.ArgumentList.Add(Program);
         foreach (var arg in args) start.ArgumentList.Add(arg);
 
-        using var process = new Process { StartInfo = start };
-        var stderr = new StringBuilder();
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (stderr) stderr.AppendLine(e.Data);
-            onErrorLine?.Invoke(e.Data);
-        };
-        process.Start();
-        process.BeginErrorReadLine();
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();
         using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
         {
@@ -44,10 +37,7 @@ internal sealed record ProgramRun(int ExitCode, string Stderr, string Stdout)
             catch (OperationCanceledException) { process.Kill(entireProcessTree: true); }
         }
         Assert.True(process.HasExited, "the program did not stop within two minutes");
-        // Waiting again without a limit lets the last lines of standard error arrive.
-        await process.WaitForExitAsync();
-        var output = await stdout;
-        lock (stderr) return new ProgramRun(process.ExitCode, stderr.ToString(), output);
+        return new ProgramRun(process.ExitCode, await stderr, await stdout);
     }
 
     public static string? FindOnPath(string name) =>

@@ -4,6 +4,7 @@ using Orrery.Game.Tests.Desktop;
 namespace Orrery.Game.Tests.Window;
 
 /// <summary>A real window under Xvfb: what the program prints, and how it ends when its screenshot cannot be saved.</summary>
+[Collection(nameof(WindowStartTests))]
 public sealed partial class WindowStartTests : IDisposable
 {
     private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("orrery-window-start-");
@@ -37,15 +38,10 @@ public sealed partial class WindowStartTests : IDisposable
     [SkippableFact]
     public async Task A_screenshot_that_cannot_be_saved_at_the_end_is_logged_and_the_exit_code_is_1()
     {
-        var xvfbRun = XvfbRun();
-        // The place is fine at the start; once the game runs, a file takes the name of the directory to be made.
-        var blocked = Path.Combine(_work.FullName, "later");
-        var screenshot = Path.Combine(blocked, "shot.png");
-        var run = await ProgramRun.RunAsync(_work.FullName, ["--frames", "120", "--data-dir", Data, "--screenshot", screenshot], xvfbRun,
-            line =>
-            {
-                if (line.Contains(" INFO data in ", StringComparison.Ordinal)) File.WriteAllText(blocked, "");
-            });
+        // The directory takes new files, so the start lets it pass; the name itself leads to a place that cannot be written.
+        var screenshot = Path.Combine(_work.FullName, "shot.png");
+        File.CreateSymbolicLink(screenshot, "/proc/no-such-dir/shot.png");
+        var run = await ProgramRun.RunAsync(_work.FullName, ["--frames", "120", "--data-dir", Data, "--screenshot", screenshot], XvfbRun());
 
         Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}: {run.Stderr}{run.Stdout}");
         Assert.Contains($"ERROR could not save the screenshot {screenshot}", run.Stderr);
@@ -53,3 +49,7 @@ public sealed partial class WindowStartTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", run.Stderr);
     }
 }
+
+/// <summary>The window runs go after the rest, one at a time: they check standard error line by line.</summary>
+[CollectionDefinition(nameof(WindowStartTests), DisableParallelization = true)]
+public sealed class WindowStartCollection;
