@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Orrery.Engine.Core;
+using Orrery.Game.Content;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
 using Orrery.Game.Tour;
@@ -60,48 +61,28 @@ public sealed class GravityPullerManager : MiniGameContract
     private readonly WaitSeconds _retryOffer = new(RetryOfferSeconds);
     private readonly WaitSeconds _putAway = new(0f);
     private string[] _countLabels = [];
-    private Action? _reStart, _skip;
 
     /// <summary>The body whose game is running.</summary>
     public PlanetUnit unitLoaded => unit;
 
-    protected override void Awake()
-    {
-        _reStart = OnReStart;
-        _skip = SkipLevel;
-    }
+    protected override MiniGameSky Sky => MiniGameSky.DeepSpace;
+
+    protected override float BlackOutDelay => BlackOutLiftSeconds;
 
     protected override void LoadGame()
     {
-        // The host starts switched off; the last run's wind-down must not put this one away.
-        Owner.SetActive(true);
-        StopRoutine(nameof(JustAfterGameOverIe));
-        StopRoutine(nameof(ReportSuccessWIthDelayIE));
-        StopRoutine(nameof(DisableParent));
-        StopRoutine(nameof(GameUpTimerIe));
-
-        var elements = root.ui.elements;
-        var tab = elements.ObjectiveButton;
-        tab.LoadObjective.OnClick.Remove(LoadObjectiveAction);
-        tab.LoadObjective.OnClick.Add(LoadObjectiveAction);
-        tab.ComeOnSurface();
-
-        root.lvl.solar.effects.ChangeSkyBoxDeepSpacePuprle();
         ParentObj.Owner.SetActive(true);
-        root.ui.effects.HideBlackOut(BlackOutLiftSeconds);
-        if (LoadInstruction)
+        if (IsFirstLoad)
         {
-            LoadInstruction = false;
-            if (TapInstruction) elements.GameInstructions.AddInstruction(TapInstructionKind, TapInstructionText, null);
-            else elements.GameInstructions.AddInstruction(SwipeInstructionKind, SwipeInstructionText, null);
+            if (TapInstruction) host.Instructions.AddInstruction(TapInstructionKind, TapInstructionText, null);
+            else host.Instructions.AddInstruction(SwipeInstructionKind, SwipeInstructionText, null);
         }
 
-        var label = elements.AsteroidEscapeText;
+        var label = host.CountdownLabel;
         label.Owner.SetActive(true);
-        elements.ChangeTextPro(label, "");
+        host.SetText(label, "");
         label.Color = Color.White;
 
-        root.addOns.reportLevelStartByUser(unit.name);
         PrepareCountLabels();
         ParentObj.StartGamePlay();
         StartRoutine(nameof(GameUpTimerIe));
@@ -127,16 +108,15 @@ public sealed class GravityPullerManager : MiniGameContract
     /// <summary>The count: empty for the first second, then the seconds left, the win the moment 1 is shown.</summary>
     private IEnumerator GameUpTimerIe()
     {
-        var elements = root.ui.elements;
         int i = gamePlayTime;
         while (i > 0)
         {
             yield return _second;
-            elements.ChangeTextPro(elements.AsteroidEscapeText, _countLabels[i]);
+            host.SetText(host.CountdownLabel, _countLabels[i]);
             i--;
         }
         if (!Decide()) yield break;
-        root.addOns.reportLevelClearedByUser(unit.name);
+        ReportCleared();
         StartRoutine(nameof(ReportSuccessWIthDelayIE));
     }
 
@@ -145,13 +125,13 @@ public sealed class GravityPullerManager : MiniGameContract
         // A jet striking the star from now on no longer fails the game.
         ParentObj.gameOver = true;
         yield return _celebrationDelay;
-        root.audioM.playAudio("Star1", 1f, false);
-        root.confiti.PlayEffect(CelebrationEffect, false, 5);
+        host.Sounds.playAudio(Clips.Star1, 1f, false);
+        host.Celebration.PlayEffect(CelebrationEffect, false, 5);
         UnLoadThings();
         yield return _celebration;
-        root.ui.effects.LoadBlackOut(0f);
-        root.audioM.playAudio("Star3", 1f, false);
-        root.mini.ReportLevelComplete();
+        host.LoadBlackOut(0f);
+        host.Sounds.playAudio(Clips.Star3, 1f, false);
+        host.ReportLevelComplete();
         StartRoutine(nameof(DisableParent), PutAwaySeconds);
     }
 
@@ -160,7 +140,7 @@ public sealed class GravityPullerManager : MiniGameContract
     {
         if (!Decide()) return;
         StopRoutine(nameof(GameUpTimerIe));
-        root.addOns.reportLevelFailedByUser(unit.name);
+        ReportFailed();
         OnObjectiveButton(false);
         ParentObj.StopGamePlay();
         StartRoutine(nameof(JustAfterGameOverIe));
@@ -169,9 +149,8 @@ public sealed class GravityPullerManager : MiniGameContract
     private IEnumerator JustAfterGameOverIe()
     {
         yield return _retryOffer;
-        root.ui.effects.LoadBlackOut(0f);
+        OfferRetry();
         StartRoutine(nameof(DisableParent), PutAwaySeconds);
-        root.ui.elements.Retry.LoadButton(_reStart!, _skip!);
     }
 
     private IEnumerator DisableParent(float delay)
@@ -182,14 +161,10 @@ public sealed class GravityPullerManager : MiniGameContract
         ParentObj.Owner.SetActive(false);
     }
 
-    public override void UnLoadThings()
+    protected override void UnLoadGame()
     {
         StopRoutine(nameof(GameUpTimerIe));
-        var elements = root.ui.elements;
-        elements.AsteroidEscapeText.Owner.SetActive(false);
-        elements.GameInstructions.ForceRemoveAll();
-        elements.ObjectiveButton.ButtonPressed(true);
-        elements.LowerBottumLeft.Owner.SetActive(false);
+        host.CountdownLabel.Owner.SetActive(false);
         ParentObj.StopGamePlay();
     }
 }

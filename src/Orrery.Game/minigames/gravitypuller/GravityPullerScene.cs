@@ -5,8 +5,6 @@ using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
-using Orrery.Game.Shell;
-using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.GravityPuller;
 
@@ -123,28 +121,16 @@ public static class GravityPullerScene
 
     private static readonly ProceduralTextures Textures = new();
 
-    /// <summary>Builds the board under the game host of the body whose game this is; null when no body has it.</summary>
-    public static GravityPullerManager? Build(Root root, IReadOnlyList<PlanetUnit> bodies)
+    /// <summary>Builds the board under parent (the Pulsar's game object), which carries the manager; returns it.</summary>
+    public static GravityPullerManager Build(SceneObject parent, MiniGameHost host)
     {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var host = bodies[i].MiniGameParent;
-            if (bodies[i].AssociatedGameName == GameName && host != null) return Build(host, root);
-        }
-        return null;
-    }
-
-    /// <summary>Builds the board under host (a body's game object), which carries the manager; returns it.</summary>
-    public static GravityPullerManager Build(SceneObject host, Root root)
-    {
-        var physics = host.Scene!.Physics;
+        var physics = parent.Scene!.Physics;
         for (int layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(PlayfieldLayer, layer);
 
-        var manager = host.AddComponent<GravityPullerManager>();
-        manager.root = root;
+        var manager = host.AddGame<GravityPullerManager>(parent);
         manager.TapInstruction = TapSetUp;
 
-        var board = host.CreateChild("GravityPuller Board");
+        var board = parent.CreateChild("GravityPuller Board");
         board.Transform.LocalPosition = BoardOrigin;
         board.SetActive(false);
         var gameplay = board.AddComponent<GravityPullerGamePlay>();
@@ -159,7 +145,7 @@ public static class GravityPullerScene
         gameplay.NeutronStar = star;
         for (int i = 0; i < CollectorPlaces.Length; i++) Collector(board, CollectorPlaces[i]);
         Clouds(board);
-        gameplay.SampleJet = JetTemplate(host, root);
+        gameplay.SampleJet = JetTemplate(parent, host);
         return manager;
     }
 
@@ -355,15 +341,15 @@ public static class GravityPullerScene
     /// star it faces with its tail, two engines whose flames push it away, a faint trail, the explosion and the save's
     /// sparkle, and its body on the jets' layer, weightless (the star's pull is the only gravity).
     /// </summary>
-    private static GravityRepelerJet JetTemplate(SceneObject host, Root root)
+    private static GravityRepelerJet JetTemplate(SceneObject parent, MiniGameHost host)
     {
-        var holder = host.CreateChild("JetSamples");
+        var holder = parent.CreateChild("JetSamples");
         holder.SetActive(false);
         var jetObject = holder.CreateChild("SampleJet");
         jetObject.Layer = JetLayer;
         var jet = jetObject.AddComponent<GravityRepelerJet>();
-        jet.aud = root.audioM;
-        jet.transAnim = root.transAnim;
+        jet.aud = host.Sounds;
+        jet.transAnim = host.Animations;
         jet.rgbd = jetObject.AddComponent<RigidBody>();
         jet.rgbd.Mass = JetMass;
         jet.rgbd.UseGravity = false;

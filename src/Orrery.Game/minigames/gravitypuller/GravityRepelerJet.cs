@@ -4,6 +4,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.GravityPuller;
@@ -192,8 +193,8 @@ public sealed class GravityRepelerJet : Component, IContactHandler, ITriggerHand
             thrusters[i].Owner.SetActive(true);
             thrusters[i].Play();
         }
-        aud.playAudio("ThrusterStart", tap ? 0.33f : 0.5f, false);
-        aud.playAudio("ThrusterContinue", Thruster, tap ? 0.25f : 0.33f, false, true);
+        aud.playAudio(Clips.ThrusterStart, tap ? 0.33f : 0.5f, false);
+        aud.playAudio(Clips.ThrusterContinue, Thruster, tap ? 0.25f : 0.33f, false, true);
         rgbd.Velocity = Vector3.Zero;
         rgbd.AngularVelocity = Vector3.Zero;
     }
@@ -251,12 +252,12 @@ public sealed class GravityRepelerJet : Component, IContactHandler, ITriggerHand
             blast.Owner.SetActive(true);
             blast.Play();
             obj.SetActive(false);
-            aud.playAudio("FireExplosion", BlastAudio, 1f, false, false);
+            aud.playAudio(Clips.FireExplosion, BlastAudio, 1f, false, false);
         }
         else
         {
             transAnim.scaleDownObj(Transform, Vector3.Zero, SuckInSeconds, "l", 0f);
-            aud.playAudio("SuckedIn", BlastAudio, 0.5f, false, false);
+            aud.playAudio(Clips.SuckedIn, BlastAudio, 0.5f, false, false);
         }
         Ended();
         ReportingObj?.SendMessage(GravityPullerGamePlay.RemoveJetMessage, this);
@@ -271,7 +272,7 @@ public sealed class GravityRepelerJet : Component, IContactHandler, ITriggerHand
             savedBurst.Play();
         }
         Ended();
-        aud.playAudio("TingLow", 1f, false);
+        aud.playAudio(Clips.TingLow, 1f, false);
         ReportingObj?.SendMessage(GravityPullerGamePlay.RemoveJetCollectedMessage, this);
     }
 
