@@ -35,6 +35,9 @@ public sealed class GravityPullerGamePlay : Component
     /// <summary>The least and most seconds between two jets.</summary>
     public Vector2 ShipsCall = new(3f, 5f);
 
+    /// <summary>Jets made ahead, when the board first comes up, so that spawning in play makes none.</summary>
+    public int PreparedJets;
+
     /// <summary>Jets in play.</summary>
     public List<GravityRepelerJet> inGameJets = new();
 
@@ -48,6 +51,16 @@ public sealed class GravityPullerGamePlay : Component
 
     /// <summary>Jets that ended and still show on the board.</summary>
     public IReadOnlyList<GravityRepelerJet> Leaving => _leaving;
+
+    protected override void Awake()
+    {
+        for (int i = 0; i < PreparedJets; i++)
+        {
+            var jet = ObjectCopier.Instantiate(SampleJet.Owner, Owner);
+            jet.SetActive(false);
+            _spares.Add(jet.GetComponent<GravityRepelerJet>()!);
+        }
+    }
 
     /// <summary>A fresh run of jets.</summary>
     public void StartGamePlay()

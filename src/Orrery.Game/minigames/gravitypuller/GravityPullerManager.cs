@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Orrery.Engine.Core;
-using Orrery.Game.Content;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 using Orrery.Game.Tour;
 

@@ -39,6 +39,9 @@ public static class GravityPullerScene
     /// <summary>A jet every 3 to 5 s: one to deal with at a time at first, a handful at once later on.</summary>
     public static readonly Vector2 ShipsCall = new(3f, 5f);
 
+    /// <summary>Jets made ahead: more than a run of 100 s at a jet every 3 s flings, as a jet that flies off stays in play.</summary>
+    public const int PreparedJets = 36;
+
     /// <summary>
     /// The jet's mass: the spawn force then flings it at 2.5 to 4 units a second, so with the pull an untouched jet
     /// reaches the star 4 to 6 s after it appears; a burn near the star carries a jet 5 to 10 units out before the
@@ -136,6 +139,7 @@ public static class GravityPullerScene
         var gameplay = board.AddComponent<GravityPullerGamePlay>();
         gameplay.mang = manager;
         gameplay.ShipsCall = ShipsCall;
+        gameplay.PreparedJets = PreparedJets;
         manager.ParentObj = gameplay;
 
         var camera = Camera(board, manager);
