@@ -31,7 +31,8 @@ public static class MiniGameTable
 
         new("White Dwarf", "White Dwarf", GameStage.Cosmos, 0, "NuclearFusionH", NuclearFusionScene.BuildWhiteDwarf,
             NuclearFusionScene.PoolSet, NuclearFusionScene.RigCamera, "white-dwarf"),
-        new("Pulsar", "Pulsar", GameStage.Cosmos, 1, "GravityPuller", GravityPullerScene.Build, BenchScene: "pulsar"),
+        new("Pulsar", "Pulsar", GameStage.Cosmos, 1, "GravityPuller", GravityPullerScene.Build, GravityPullerScene.PoolSet,
+            BenchScene: "pulsar"),
         new("Galactic Core", "Galactic Core", GameStage.Cosmos, 2, "Annihilation"),
         new("Quasar", "Quasar", GameStage.Cosmos, 3, "Light"),
         new("Orion Nebula", "Orion Nebula", GameStage.Cosmos, 4, "StarFormation"),

@@ -35,8 +35,8 @@ public sealed class GravityPullerGamePlay : Component
     /// <summary>The least and most seconds between two jets.</summary>
     public Vector2 ShipsCall = new(3f, 5f);
 
-    /// <summary>Jets made ahead, when the board first comes up, so that spawning in play makes none.</summary>
-    public int PreparedJets;
+    /// <summary>Where the jets come from and go back to.</summary>
+    public Pool pool = null!;
 
     /// <summary>Jets in play.</summary>
     public List<GravityRepelerJet> inGameJets = new();
@@ -45,22 +45,11 @@ public sealed class GravityPullerGamePlay : Component
     public bool gameOver;
 
     private readonly WaitSeconds _callWait = new(0f);
-    private readonly List<GravityRepelerJet> _spares = new();
     private readonly List<GravityRepelerJet> _leaving = new();
     private Action<GravityRepelerJet>? _retire;
 
     /// <summary>Jets that ended and still show on the board.</summary>
     public IReadOnlyList<GravityRepelerJet> Leaving => _leaving;
-
-    protected override void Awake()
-    {
-        for (int i = 0; i < PreparedJets; i++)
-        {
-            var jet = ObjectCopier.Instantiate(SampleJet.Owner, Owner);
-            jet.SetActive(false);
-            _spares.Add(jet.GetComponent<GravityRepelerJet>()!);
-        }
-    }
 
     /// <summary>A fresh run of jets.</summary>
     public void StartGamePlay()
@@ -78,6 +67,7 @@ public sealed class GravityPullerGamePlay : Component
             _callWait.Seconds = random.Range(ShipsCall.X, ShipsCall.Y);
             yield return _callWait;
             var jet = TakeJet();
+            if (jet is null) continue;
             jet.IntialSetup(SpawnPoint(), NeutronStar, Owner);
             inGameJets.Add(jet);
         }
@@ -103,18 +93,14 @@ public sealed class GravityPullerGamePlay : Component
         return new Vector3(side == 1 ? left.X - SpawnBeyondEdge : right.X + SpawnBeyondEdge, y, 0f);
     }
 
-    /// <summary>A switched-on jet under the spawner: a spare when there is one, else a new copy of the template.</summary>
-    private GravityRepelerJet TakeJet()
+    /// <summary>A jet from the pool, switched on under the spawner; none when the pool has no jet template.</summary>
+    private GravityRepelerJet? TakeJet()
     {
-        GravityRepelerJet? jet = null;
-        while (jet == null && _spares.Count > 0)
-        {
-            jet = _spares[^1];
-            _spares.RemoveAt(_spares.Count - 1);
-        }
-        jet ??= ObjectCopier.Instantiate(SampleJet.Owner, Owner).GetComponent<GravityRepelerJet>()!;
-        jet.Owner.SetActive(true);
-        return jet;
+        var taken = pool.getObj(SampleJet.Owner.GetComponent<poolItem>()!.id);
+        if (taken is null) return null;
+        taken.SetParent(Owner);
+        taken.SetActive(true);
+        return taken.GetComponent<GravityRepelerJet>();
     }
 
     /// <summary>Ends spawning and takes every jet in play off the board at once.</summary>
@@ -145,15 +131,14 @@ public sealed class GravityPullerGamePlay : Component
         StartDelayedCall(RetireCall, RemoveDelay, _retire ??= Retire, r);
     }
 
-    /// <summary>Switched off and kept for a later spawn.</summary>
+    /// <summary>Silenced and given back to the pool for a later spawn.</summary>
     private void Retire(GravityRepelerJet r)
     {
         _leaving.Remove(r);
         inGameJets.Remove(r);
         if (r == null) return;
         r.Silence();
-        r.Owner.SetActive(false);
-        if (!_spares.Contains(r)) _spares.Add(r);
+        pool.returnObj(r.Owner);
     }
 
     // The board is put away: whatever waited to leave it leaves now, as its delayed calls end with it.

@@ -52,6 +52,9 @@ public sealed class GravityPullerManager : MiniGameContract
     /// <summary>Which instruction the game shows: the tap set-up's, or the pulsar set-up's swipe.</summary>
     public bool TapInstruction = true;
 
+    /// <summary>The pulsar set-up's swipe rotator on the pulsar; on only in that set-up.</summary>
+    public CamRotater? PulsarRotator;
+
     /// <summary>Seconds to survive.</summary>
     public int gamePlayTime = 100;
 
@@ -72,6 +75,7 @@ public sealed class GravityPullerManager : MiniGameContract
     protected override void LoadGame()
     {
         ParentObj.Owner.SetActive(true);
+        if (PulsarRotator != null) PulsarRotator.Enabled = !TapInstruction;
         if (IsFirstLoad)
         {
             if (TapInstruction) host.Instructions.AddInstruction(TapInstructionKind, TapInstructionText, null);

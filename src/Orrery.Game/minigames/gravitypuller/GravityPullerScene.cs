@@ -39,7 +39,13 @@ public static class GravityPullerScene
     /// <summary>A jet every 3 to 5 s: one to deal with at a time at first, a handful at once later on.</summary>
     public static readonly Vector2 ShipsCall = new(3f, 5f);
 
-    /// <summary>Jets made ahead: more than a run of 100 s at a jet every 3 s flings, as a jet that flies off stays in play.</summary>
+    /// <summary>The pool set of the jet template, loaded when the game is launched.</summary>
+    public const string PoolSet = GameName;
+
+    /// <summary>The jet template's pool id.</summary>
+    public const string JetPoolId = "SampleJet";
+
+    /// <summary>Jets the pool makes ahead: more than a run of 100 s at a jet every 3 s flings, as a jet that flies off stays in play.</summary>
     public const int PreparedJets = 36;
 
     /// <summary>
@@ -139,17 +145,17 @@ public static class GravityPullerScene
         var gameplay = board.AddComponent<GravityPullerGamePlay>();
         gameplay.mang = manager;
         gameplay.ShipsCall = ShipsCall;
-        gameplay.PreparedJets = PreparedJets;
+        gameplay.pool = host.Pool;
         manager.ParentObj = gameplay;
 
         var camera = Camera(board, manager);
         Light(board);
         Playfield(board);
-        var star = Star(board, camera);
+        var star = Star(board, camera, manager);
         gameplay.NeutronStar = star;
         for (int i = 0; i < CollectorPlaces.Length; i++) Collector(board, CollectorPlaces[i]);
         Clouds(board);
-        gameplay.SampleJet = JetTemplate(parent, host);
+        gameplay.SampleJet = JetTemplate(host);
         return manager;
     }
 
@@ -199,7 +205,7 @@ public static class GravityPullerScene
     /// The pulsar: a still object tagged as the stone the jets strike, pulling them in, with its fast-spinning look,
     /// two beams sweeping round a tipped axis, and a slow swirl of faint dust showing the way space turns round it.
     /// </summary>
-    private static Transform Star(SceneObject board, Camera camera)
+    private static Transform Star(SceneObject board, Camera camera, GravityPullerManager manager)
     {
         var star = board.CreateChild("NeutronStar");
         star.Tag = GravityRepelerJet.StoneTag;
@@ -250,7 +256,8 @@ public static class GravityPullerScene
         rotater.cam = camera;
         rotater.mask = LayerMask.Of(PlayfieldLayer);
         rotater.speed = PulsarSwipeSpeed;
-        rotater.Enabled = !TapSetUp;
+        rotater.Enabled = false;
+        manager.PulsarRotator = rotater;
         return star.Transform;
     }
 
@@ -341,16 +348,18 @@ public static class GravityPullerScene
     }
 
     /// <summary>
-    /// The jet template, switched off under a holder of its own: a small cyan craft whose nose points away from the
+    /// The jet template, switched off in the game's pool set: a small cyan craft whose nose points away from the
     /// star it faces with its tail, two engines whose flames push it away, a faint trail, the explosion and the save's
     /// sparkle, and its body on the jets' layer, weightless (the star's pull is the only gravity).
     /// </summary>
-    private static GravityRepelerJet JetTemplate(SceneObject parent, MiniGameHost host)
+    private static GravityRepelerJet JetTemplate(MiniGameHost host)
     {
-        var holder = parent.CreateChild("JetSamples");
-        holder.SetActive(false);
-        var jetObject = holder.CreateChild("SampleJet");
+        var jetObject = host.Pool.SetParent(PoolSet).Owner.CreateChild(JetPoolId);
+        jetObject.SetActive(false);
         jetObject.Layer = JetLayer;
+        var pooled = jetObject.AddComponent<poolItem>();
+        pooled.id = JetPoolId;
+        pooled.numberOfObjs = PreparedJets;
         var jet = jetObject.AddComponent<GravityRepelerJet>();
         jet.aud = host.Sounds;
         jet.transAnim = host.Animations;

@@ -63,6 +63,7 @@ public class GravityPullerGameTests
         var panel = game.Root.ui.elements.GameInstructions.InstructionScreenTouch;
         Assert.True(pilot.WaitUntil(() => panel.Parent.ActiveInHierarchy, 2f), "the touch instruction comes up");
         Assert.Equal(GravityPullerManager.TapInstructionText, panel.Message.Text);
+        Assert.False(pilot.Manager.PulsarRotator!.Enabled, "a swipe turns nothing in the tap set-up");
         Assert.True(pilot.LabelShown);
 
         var labels = new List<string>();
@@ -75,7 +76,7 @@ public class GravityPullerGameTests
     }
 
     [Fact]
-    public void The_pulsar_set_up_shows_the_swipe_instruction()
+    public void The_pulsar_set_up_shows_the_swipe_instruction_and_turns_on_the_pulsars_swipe()
     {
         using var game = JetPilot.StartAt();
         var pilot = new JetPilot(game).Start();
@@ -87,6 +88,7 @@ public class GravityPullerGameTests
         Assert.True(pilot.WaitUntil(() => panel.Parent.ActiveInHierarchy, 3f), "the swipe instruction comes up");
         Assert.Equal("Horizontal swipe to rotate Pulsar!", panel.Message.Text);
         Assert.False(game.Root.ui.elements.GameInstructions.InstructionScreenTouch.Parent.ActiveInHierarchy);
+        Assert.True(pilot.Manager.PulsarRotator!.Enabled, "a swipe turns the pulsar");
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 
-namespace Orrery.Game.Services;
+namespace Orrery.Game.MiniGames.GravityPuller;
 
 /// <summary>
 /// A gravity well on its object: every physics step it pulls each dynamic body on <see cref="mask"/> within
