@@ -36,8 +36,11 @@ public static class GravityPullerScene
     /// </summary>
     public const float ViewHalfHeight = 12f;
 
-    /// <summary>A jet every 3 to 5 s: one to deal with at a time at first, a handful at once later on.</summary>
-    public static readonly Vector2 ShipsCall = new(3f, 5f);
+    /// <summary>
+    /// A jet every 4 to 6 s: one to deal with at a time at first, a few at once later on; a player who reacts in
+    /// about two thirds of a second still keeps up.
+    /// </summary>
+    public static readonly Vector2 ShipsCall = new(4f, 6f);
 
     /// <summary>The pool set of the jet template, loaded when the game is launched.</summary>
     public const string PoolSet = GameName;
@@ -45,8 +48,8 @@ public static class GravityPullerScene
     /// <summary>The jet template's pool id.</summary>
     public const string JetPoolId = "SampleJet";
 
-    /// <summary>Jets the pool makes ahead: more than a run of 100 s at a jet every 3 s flings, as a jet that flies off stays in play.</summary>
-    public const int PreparedJets = 36;
+    /// <summary>Jets the pool makes ahead: more than a run of 100 s at a jet every 4 s flings, as a jet that flies off stays in play.</summary>
+    public const int PreparedJets = 28;
 
     /// <summary>
     /// The jet's mass: the spawn force then flings it at 2.5 to 4 units a second, so with the pull an untouched jet
@@ -83,7 +86,8 @@ public static class GravityPullerScene
     /// <summary>The collectors: the three rings, placed round the star clear of the countdown at the top.</summary>
     public static readonly Vector2[] CollectorPlaces = [new(-3.9f, 5.3f), new(4.1f, 0.7f), new(-1.6f, -6.9f)];
 
-    public const float CollectorRadius = 1.6f;
+    /// <summary>Wide enough that most burns sweep a jet into a ring, so the jets in play do not pile up.</summary>
+    public const float CollectorRadius = 2f;
 
     /// <summary>The hydrogen clouds circle the star at this distance, opposite each other...</summary>
     public const float CloudOrbit = 4.8f;

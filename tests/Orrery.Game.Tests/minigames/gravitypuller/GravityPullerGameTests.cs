@@ -8,6 +8,14 @@ public class GravityPullerGameTests
 {
     private const int PulsarIndex = 1;
 
+    /// <summary>Whether a jet at world would be well clear of every collector ring for the next second or two.</summary>
+    private static bool ClearOfCollectors(JetPilot pilot, Vector3 world)
+    {
+        var local = world - pilot.Star.Position;
+        float clearance = GravityPullerScene.CollectorRadius + GravityPullerScene.JetRadius + 1.5f;
+        return GravityPullerScene.CollectorPlaces.All(c => Vector2.Distance(new Vector2(local.X, local.Y), c) > clearance);
+    }
+
     /// <summary>The change of speed a one-step force of that size gives a jet.</summary>
     private static float KickSpeed(int force) => force * Engine.Core.GameTime.FixedStep / GravityPullerScene.JetMass;
 
@@ -249,7 +257,9 @@ public class GravityPullerGameTests
         GravityRepelerJet? jet = null;
         Assert.True(pilot.WaitUntil(() =>
         {
-            jet = pilot.Jets().FirstOrDefault(j => pilot.Camera.WorldToViewportPoint(j.Transform.Position) is { X: > 0.1f and < 0.9f, Y: > 0.1f and < 0.9f });
+            // Well inside the screen, below the tabs at its top.
+            jet = pilot.Jets().FirstOrDefault(j => pilot.Camera.WorldToViewportPoint(j.Transform.Position) is { X: > 0.1f and < 0.9f, Y: > 0.1f and < 0.8f }
+                && !j.thrusters.Any(t => t.IsEmitting) && ClearOfCollectors(pilot, j.Transform.Position));
             return jet is not null;
         }, 10f), "a jet comes on screen");
         pilot.TapAt(pilot.ScreenOf(jet!.Transform.Position));
@@ -291,6 +301,8 @@ public class GravityPullerGameTests
         using var game = JetPilot.StartAt();
         var pilot = new JetPilot(game).Start();
         var clouds = pilot.Board.FindInChildren("HydrogenOrbit")!.Children;
+        // The clouds sweep over the rings: wait for one clear of them, so the cloud is all the jet meets.
+        Assert.True(pilot.WaitUntil(() => ClearOfCollectors(pilot, clouds[0].Transform.Position), 30f), "the cloud comes clear of the rings");
         var cloud = clouds[0].Transform.Position;
         var jet = pilot.SendJet(cloud - pilot.Star.Position);
         Assert.True(pilot.WaitUntil(() => jet.thrusters.All(t => t.IsEmitting), 0.2f), "the cloud lights the flames");
