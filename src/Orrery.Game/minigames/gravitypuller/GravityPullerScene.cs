@@ -37,6 +37,13 @@ public static class GravityPullerScene
     public const float ViewHalfHeight = 12f;
 
     /// <summary>
+    /// The view is centred this far above the star: the countdown and the tabs cover the top of the screen, so the
+    /// star sits in the middle of the board left below them and a jet coming in from the top is seen as long as one
+    /// from the bottom.
+    /// </summary>
+    public const float ViewCentreAboveStar = 2.2f;
+
+    /// <summary>
     /// A jet every 4 to 6 s: one to deal with at a time at first, a few at once later on; a player who reacts in
     /// about two thirds of a second still keeps up.
     /// </summary>
@@ -167,7 +174,7 @@ public static class GravityPullerScene
     private static Camera Camera(SceneObject board, GravityPullerManager manager)
     {
         var rig = board.CreateChild("GravityPuller Camera");
-        rig.Transform.LocalPosition = new Vector3(0f, 0f, -CameraDistance);
+        rig.Transform.LocalPosition = new Vector3(0f, ViewCentreAboveStar, -CameraDistance);
         var camera = (Camera)rig.AddComponent(new Camera
         {
             Projection = CameraProjection.Orthographic,

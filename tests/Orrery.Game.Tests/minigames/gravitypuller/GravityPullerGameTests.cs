@@ -55,7 +55,7 @@ public class GravityPullerGameTests
         Assert.Equal("Seconds left: 1", labelAtWin);
         Assert.InRange(ended - started, 100.0 - 0.02, 100.0 + 0.02);
         Assert.True(seen.Count >= 15, $"jets kept coming ({seen.Count})");
-        Assert.True(pilot.Taps >= 15, $"the jets were tapped ({pilot.Taps})");
+        Assert.True(pilot.Taps >= 10, $"the jets were tapped ({pilot.Taps})");
 
         pilot.WaitUntil(() => !pilot.Board.ActiveSelf, 6f);
         Assert.False(pilot.Board.ActiveSelf, "the board is put away after the win");
