@@ -43,6 +43,7 @@ public sealed class MoonPlacingManager : MiniGameContract
     private readonly WaitSeconds _restartWait = new(RestartScreenSeconds), _winWait = new(WinSeconds);
     private Action? _launch;
     private Transform? _firstHitA, _firstHitB;
+    private bool _lostByFirstHit;
 
     protected override float BlackOutDelay => 1f;
 
@@ -50,6 +51,7 @@ public sealed class MoonPlacingManager : MiniGameContract
     {
         GameOver = false;
         _firstHitA = _firstHitB = null;
+        _lostByFirstHit = false;
         parent.SetActive(true);
         host.CountdownLabel.Owner.SetActive(true);
         var fire = host.FireButton.ShootButton;
@@ -87,26 +89,25 @@ public sealed class MoonPlacingManager : MiniGameContract
     public void MoonCollidedWithBlast(RigidBody? self, Transform other)
     {
         bool first = !GameOver || IsFirstHit(self?.Transform, other);
-        bool decides = Collided(self, other);
+        Collided(self, other);
         if (!first) return;
         Blast.Transform.Position = other.Position;
         Blast.Play();
         host.Sounds.playAudio(Clips.FireExplosion, 1f, false);
-        if (decides) ReportFailed();
+        if (_lostByFirstHit) ReportFailed();
     }
 
     /// <summary>The knock and its gong; on the run's first collision the retry screen is queued, unless the run was already won.</summary>
-    private bool Collided(RigidBody? self, Transform other)
+    private void Collided(RigidBody? self, Transform other)
     {
         host.Sounds.playAudio(Clips.MetalGong, GongVolume, false);
         MoonsMotion.MoonsGotHit(self, other);
-        if (GameOver) return false;
+        if (GameOver) return;
         GameOver = true;
         _firstHitA = self?.Transform;
         _firstHitB = other;
-        if (!Decide()) return false;
-        StartRoutine(nameof(RestartScreen));
-        return true;
+        _lostByFirstHit = Decide();
+        if (_lostByFirstHit) StartRoutine(nameof(RestartScreen));
     }
 
     private bool IsFirstHit(Transform? self, Transform other) =>
