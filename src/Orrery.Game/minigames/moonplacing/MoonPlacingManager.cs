@@ -63,7 +63,7 @@ public sealed class MoonPlacingManager : MiniGameContract
     // The HUD's line under the objective tab says what to do now and counts each orbit down.
     protected override void Update()
     {
-        if (parent.ActiveSelf) host.SetText(host.CountdownLabel, StatusWords.For(MoonsMotion));
+        if (parent.ActiveSelf) host.SetText(host.CountdownLabel, StatusWords.For(MoonsMotion, IsDecided && !GameOver));
     }
 
     protected override void UnLoadGame()

@@ -26,6 +26,7 @@ public static class MoonPlacingScene
     public const string StatusKeyWait = "MoonWait";
     public const string StatusKeyReady = "MoonReady";
     public const string StatusKeyOrbit = "MoonOrbit";
+    public const string StatusKeyWon = "MoonWon";
 
     /// <summary>The semi-major axis and eccentricity every orbit shares, the ghost's too, so its trail is the next body's path.</summary>
     public const float OrbitA = 215f;
@@ -109,7 +110,7 @@ public static class MoonPlacingScene
         motion.SampleObject = Ghost(board);
         manager.Blast = Blast(board);
         manager.StatusWords = new MoonPlacingWords(host.Words[StatusKeyPreview], host.Words[StatusKeyWait], host.Words[StatusKeyReady],
-            host.Words[StatusKeyOrbit], names);
+            host.Words[StatusKeyOrbit], host.Words[StatusKeyWon], names);
         return manager;
     }
 

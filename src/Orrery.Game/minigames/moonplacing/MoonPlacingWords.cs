@@ -6,21 +6,23 @@ namespace Orrery.Game.MiniGames.MoonPlacing;
 /// </summary>
 public sealed class MoonPlacingWords
 {
-    private readonly string _preview;
+    private readonly string _preview, _won;
     private readonly string[] _waiting, _ready;
     private readonly string[][] _orbiting;
 
-    public MoonPlacingWords(string preview, string waiting, string ready, string orbiting, IReadOnlyList<string> names)
+    public MoonPlacingWords(string preview, string waiting, string ready, string orbiting, string won, IReadOnlyList<string> names)
     {
         _preview = preview;
+        _won = won;
         _waiting = names.Select(n => Format(waiting, n, 0)).ToArray();
         _ready = names.Select(n => Format(ready, n, 0)).ToArray();
         _orbiting = names.Select(n => Enumerable.Range(0, (int)MoonMotionController.SurvivalSeconds + 1).Select(s => Format(orbiting, n, s)).ToArray()).ToArray();
     }
 
-    /// <summary>The line for where motion stands.</summary>
-    public string For(MoonMotionController motion)
+    /// <summary>The line for where motion stands; won once every body has survived its orbit.</summary>
+    public string For(MoonMotionController motion, bool won)
     {
+        if (won) return _won;
         int body = motion.CurrentBody;
         return motion.Phase switch
         {

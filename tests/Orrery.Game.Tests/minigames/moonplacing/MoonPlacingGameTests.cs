@@ -35,9 +35,11 @@ public class MoonPlacingGameTests
                 launched.Add(pilot.LaunchedAt);
             }
             float cleared = -1f, star = -1f;
+            string wonLine = "";
             while (pilot.Clock < launched[^1] + 16f && !pilot.Manager.GameOver)
             {
                 pilot.Step();
+                if (cleared >= 0f && wonLine == "") wonLine = pilot.Status;
                 if (cleared < 0f && pilot.Count("Cleared:Jupitar") > 0) cleared = pilot.Clock;
                 if (star < 0f && pilot.Playing("Star3")) star = pilot.Clock;
             }
@@ -48,6 +50,7 @@ public class MoonPlacingGameTests
             for (int i = 1; i < offered.Count; i++) Assert.InRange(offered[i] - launched[i - 1], 10f - Slack, 10f + Slack);
             Assert.InRange(cleared - launched[^1], 10f - Slack, 10f + Slack);
             Assert.InRange(star - cleared, 5f - Slack, 5f + Slack);
+            Assert.Equal(game.Root.lang.CurrentLanguage["MoonWon"], wonLine);
             Assert.True(pilot.Completed);
             Assert.Equal(ProgressString.Finished, game.Root.lvl.solar.LevelStatus[5]);
             Assert.Equal(0, pilot.Count("Failed:Jupitar"));
