@@ -4,6 +4,7 @@ using Orrery.Game.MiniGames;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
 using Orrery.Game.MiniGames.NuclearFusion;
+using Orrery.Game.MiniGames.StarFormation;
 using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Services;
 using Orrery.Game.Shell;
@@ -68,6 +69,9 @@ public static class GameSceneBuilder
         // The dodge games' boards, under the Asteroid Belt's and the Wormhole's game hosts.
         AsteroidEscapeScene.Build(root, root.cosmos!.ele.CosmosUnits);
         TunnelTravelScene.Build(root, root.cosmos.ele.CosmosUnits);
+
+        // The star formation board, under the Orion Nebula's game host.
+        StarFormationScene.Build(root, root.cosmos.ele.CosmosUnits);
 
         // The asteroid blast board, under the Earth's game host.
         AsteroidBlastScene.Build(root, solarSystem.Planets.PlanetList);

@@ -43,16 +43,22 @@ public sealed class InGameBarFilling : Component
         Fade(1f);
     }
 
-    /// <summary>Grows the bar by percentage of its full width, measured from the width drawn now.</summary>
+    /// <summary>
+    /// Grows the bar by percentage of its full width, measured from the larger of the width drawn now and the
+    /// width it is still growing towards, so two additions close together both count.
+    /// </summary>
     public void AddFiller(float percentage)
     {
         float add = percentage * (FullWidth / 100f);
-        if (fillerRect.Width + add >= FullWidth)
+        float from = MathF.Max(fillerRect.Width, fillerAmnt);
+        if (from + add >= FullWidth)
         {
             fillerRect.Width = FullWidth;
+            fillerAmnt = FullWidth;
+            StopRoutine(nameof(FillFillerIe));
             return;
         }
-        fillerAmnt = fillerRect.Width + add;
+        fillerAmnt = from + add;
         StopRoutine(nameof(FillFillerIe));
         StartRoutine(nameof(FillFillerIe));
     }

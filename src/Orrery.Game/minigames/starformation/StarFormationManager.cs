@@ -1,0 +1,221 @@
+using System.Collections;
+using System.Numerics;
+using Orrery.Engine.Core;
+using Orrery.Engine.Rendering;
+using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.Services;
+using Orrery.Game.Tour;
+
+namespace Orrery.Game.MiniGames.StarFormation;
+
+/// <summary>
+/// The star formation game: the player steers a drifting gas knot by holding the screen and collects molecules
+/// until the cloud collapses into a star. The countdown shows one second less every half second; running out
+/// of it is the only way to lose.
+/// </summary>
+public sealed class StarFormationManager : MiniGameContract
+{
+    /// <summary>The instruction panel: touch the screen.</summary>
+    public const string InstructionKind = "T";
+
+    public const string InstructionText =
+        "Tap and hold on screen to move the gas Knot and attract more molecule to make a Big gass cloud !";
+
+    public const string BarCaption = "Gas Cloud";
+
+    /// <summary>Seconds of game time per displayed second.</summary>
+    public const float TickSeconds = 0.5f;
+
+    public const float BlackOutLiftSeconds = 0.33f;
+
+    /// <summary>Seconds between the time running out and the retry offer, and then until the board is put away.</summary>
+    public const float FailOfferSeconds = 1f;
+    public const float LossHideSeconds = 0.33f;
+
+    /// <summary>From the clear: the second chime and the celebration, then the completed level.</summary>
+    public const float CelebrationSeconds = 12f;
+    public const float CompleteSeconds = 8f;
+
+    public StarFormationEffects effects = null!;
+
+    /// <summary>The game's whole scene content; active while the game runs.</summary>
+    public SceneObject ParentObj = null!;
+
+    public TouchSensor touchSystem = null!;
+
+    /// <summary>The gas knot.</summary>
+    public MoleculeUnit photon = null!;
+
+    public Vector3 startPos;
+
+    /// <summary>The countdown's start value, in displayed seconds.</summary>
+    public int GamePlayTimeLimit = 120;
+
+    /// <summary>The level was cleared in this run.</summary>
+    public bool GameClear;
+
+    private readonly CountdownText _countdown = new();
+    private readonly WaitSeconds _tick = new(TickSeconds);
+    private readonly WaitSeconds _failOffer = new(FailOfferSeconds);
+    private readonly WaitSeconds _celebration = new(CelebrationSeconds);
+    private readonly WaitSeconds _complete = new(CompleteSeconds);
+    private Action<Vector3>? _steer;
+    private Action? _release, _reStart, _skip, _disable;
+
+    /// <summary>The body whose game is running.</summary>
+    public PlanetUnit unitLoaded => unit;
+
+    protected override void Awake()
+    {
+        startPos = photon.Transform.Position;
+        _steer = photon.StartCloudMovement;
+        _release = photon.StopCloudMovement;
+        _reStart = OnReStart;
+        _skip = SkipLevel;
+        _disable = DisableParent;
+    }
+
+    protected override void LoadGame()
+    {
+        // The host starts switched off; the routines below need it on.
+        Owner.SetActive(true);
+        photon.Transform.Position = startPos;
+
+        var elements = root.ui.elements;
+        Unsubscribe();
+        touchSystem.OnClickAction.Add(_steer!);
+        touchSystem.OnClickRevokedAction.Add(_release!);
+        var tab = elements.ObjectiveButton;
+        tab.LoadObjective.OnClick.Remove(LoadObjectiveAction);
+        tab.LoadObjective.OnClick.Add(LoadObjectiveAction);
+        tab.ComeOnSurface();
+
+        elements.barfill.LoadBar(BarCaption);
+        GameClear = false;
+        root.addOns.reportLevelStartByUser(unit.name);
+
+        root.lvl.solar.effects.ChangeSkyBoxDeepSpacePuprle();
+        ParentObj.SetActive(true);
+        photon.StartMovement();
+
+        var label = elements.AsteroidEscapeText;
+        label.Owner.SetActive(true);
+        elements.ChangeTextPro(label, "");
+        label.Color = Color.White;
+
+        effects.StartDimondInComing();
+        root.ui.effects.HideBlackOut(BlackOutLiftSeconds);
+        _countdown.Prepare(GamePlayTimeLimit, 0f);
+        StartRoutine(nameof(TimeDisplayIe));
+
+        if (LoadInstruction)
+        {
+            LoadInstruction = false;
+            elements.GameInstructions.AddInstruction(InstructionKind, InstructionText, null);
+        }
+    }
+
+    /// <summary>
+    /// The launcher's restart: nothing of this run counts from now on, and a star being born stops at once, so
+    /// the run cannot be reported complete while the restart waits.
+    /// </summary>
+    public override void ForceReStart()
+    {
+        Decide();
+        StopWinding();
+        base.ForceReStart();
+    }
+
+    /// <summary>The retry (and the end of the launcher's restart): whatever the last run left pending stops, then a new run.</summary>
+    public override void OnReStart()
+    {
+        StopWinding();
+        StopRoutine("DisableParent");
+        photon.StopMovement();
+        UnLoadThings();
+        LoadUp(unit);
+    }
+
+    public override void UnLoadThings()
+    {
+        Unsubscribe();
+        photon.StopMovement();
+        StopRoutine(nameof(TimeDisplayIe));
+        effects.StopDimondInComing();
+        var elements = root.ui.elements;
+        elements.AsteroidEscapeText.Owner.SetActive(false);
+        elements.GameInstructions.ForceRemoveAll();
+        elements.ObjectiveButton.ButtonPressed(true);
+    }
+
+    /// <summary>The clear, once per run: the bar and the clock go, steering stops, and the success sequence starts.</summary>
+    public void ReportLvlClear()
+    {
+        if (GameClear || !Decide()) return;
+        GameClear = true;
+        root.ui.elements.barfill.UnLoadBar();
+        root.addOns.reportLevelClearedByUser(unit.name);
+        StopRoutine(nameof(TimeDisplayIe));
+        Unsubscribe();
+        root.audioM.playAudio("Star1", 1f, false);
+        StartRoutine(nameof(ReportSuccessWIthDelayIE));
+    }
+
+    private void Unsubscribe()
+    {
+        touchSystem.OnClickAction.Remove(_steer!);
+        touchSystem.OnClickRevokedAction.Remove(_release!);
+    }
+
+    private void StopWinding()
+    {
+        photon.StopRoutine("FinalEffectIE");
+        StopRoutine(nameof(ReportSuccessWIthDelayIE));
+    }
+
+    /// <summary>
+    /// The countdown: the start value 0.5 s after loading, one less every 0.5 s; below zero the knot halts, and
+    /// a second later the loss is reported and the retry offered.
+    /// </summary>
+    private IEnumerator TimeDisplayIe()
+    {
+        var elements = root.ui.elements;
+        float time = GamePlayTimeLimit;
+        while (time >= 0f)
+        {
+            yield return _tick;
+            elements.ChangeTextPro(elements.AsteroidEscapeText, _countdown.Format(time));
+            time -= 1f;
+        }
+        if (!Decide()) yield break;
+        root.audioM.playAudio("WrongAnswer", 1f, false);
+        photon.StopMovement();
+        elements.barfill.UnLoadBar();
+        yield return _failOffer;
+
+        root.ui.effects.LoadBlackOut(0f);
+        root.addOns.reportLevelFailedByUser(unit.name);
+        elements.Retry.LoadButton(_reStart!, _skip!);
+        StartDelayedCall("DisableParent", LossHideSeconds, _disable!);
+    }
+
+    private IEnumerator ReportSuccessWIthDelayIE()
+    {
+        var audio = root.audioM;
+        audio.playAudio("Star1", 1f, false);
+        yield return _celebration;
+        audio.playAudio("Star2", 1f, false);
+        root.confiti.PlayEffect("Shower", false, 5f);
+        yield return _complete;
+        audio.playAudio("Star3", 1f, false);
+        root.ui.effects.LoadBlackOut(0f);
+        FinishWin(ParentObj);
+    }
+
+    /// <summary>The board is unloaded and put away.</summary>
+    private void DisableParent()
+    {
+        UnLoadThings();
+        ParentObj.SetActive(false);
+    }
+}
