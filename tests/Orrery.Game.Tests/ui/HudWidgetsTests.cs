@@ -342,7 +342,7 @@ public class HudWidgetsTests
         var bar = Elements(game).barfill;
         bar.LoadBar("Gas Cloud");
         for (int i = 0; i < 33; i++) bar.AddFiller(3f);
-        game.StepSeconds(12f);
+        game.StepSeconds(14f);
         Assert.Equal(99f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
 
         bar.AddFiller(50f);

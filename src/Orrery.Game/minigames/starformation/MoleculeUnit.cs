@@ -33,7 +33,7 @@ public sealed class MoleculeUnit : Component
     public const float PullInSeconds = 3f;
 
     /// <summary>The soft glow round the knot is this many times its trigger's radius across.</summary>
-    public const float GlowPerRadius = 7f;
+    public const float GlowPerRadius = 11f;
 
     public StarFormationManager mang = null!;
 
@@ -59,7 +59,7 @@ public sealed class MoleculeUnit : Component
     public SpriteRenderer? Glow;
 
     /// <summary>World units a second forward, and the steering rate.</summary>
-    public float PhotonInGameSpeed = 3f;
+    public float PhotonInGameSpeed;
 
     /// <summary>What one molecule adds to the cloud.</summary>
     public float CollectableValue = 3f;

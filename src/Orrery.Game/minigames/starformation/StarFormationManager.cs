@@ -49,7 +49,7 @@ public sealed class StarFormationManager : MiniGameContract
     public Vector3 startPos;
 
     /// <summary>The countdown's start value, in displayed seconds.</summary>
-    public int GamePlayTimeLimit = 120;
+    public int GamePlayTimeLimit;
 
     /// <summary>The level was cleared in this run.</summary>
     public bool GameClear;

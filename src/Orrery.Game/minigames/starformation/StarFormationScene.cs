@@ -31,14 +31,18 @@ public static class StarFormationScene
     public const float KnotSpeed = 3f;
 
     /// <summary>
-    /// A molecule every 0.45 to 1.1 s: about 60 reach the knot before the clock runs out, and a first-time player
-    /// who takes a little over half of them grows the star.
+    /// A molecule every 0.45 to 1.1 s: about 80 come by before the clock runs out, and a first-time player who
+    /// takes fewer than half of them grows the star.
     /// </summary>
     public const float MinSpawnWait = 0.45f;
     public const float MaxSpawnWait = 1.1f;
 
-    /// <summary>Two minutes on the clock, which runs at two displayed seconds a second: a minute of play.</summary>
-    public const int GamePlayTimeLimit = 120;
+    /// <summary>
+    /// 2:20 on the clock, which runs at two displayed seconds a second: seventy seconds of play. A player who reacts
+    /// in a quarter of a second grows the star with half a minute to spare; one who takes most of a second, and a
+    /// few seconds to read the instruction, still does in most tries.
+    /// </summary>
+    public const int GamePlayTimeLimit = 140;
 
     /// <summary>The Part's amount per molecule: the 34th clears the level.</summary>
     public const float CollectableValue = 3f;
@@ -56,8 +60,14 @@ public static class StarFormationScene
     /// <summary>The knot starts in the middle of the molecules' band, which is where the star is born.</summary>
     public const float KnotStartZ = (ViewHalfHeight - TopMargin + (-ViewHalfHeight + BottomMargin)) * 0.5f;
 
-    /// <summary>A molecule's trigger: a little larger than its gold cluster, so a visible touch always counts.</summary>
-    public const float MoleculeSize = 0.8f;
+    /// <summary>
+    /// A molecule's trigger: a little larger than its gold cluster, so that the cluster touching the bright part
+    /// of the knot's glow always counts.
+    /// </summary>
+    public const float MoleculeSize = 1.4f;
+
+    // The gold cluster's size against its design: large enough to pick out at a glance across the board.
+    private const float MoleculeLook = 1.25f;
 
     /// <summary>The touch plane's layer: the finger's ray looks for it alone, and nothing collides with it.</summary>
     public const int TouchLayer = 8;
@@ -81,7 +91,8 @@ public static class StarFormationScene
     private static readonly Color KnotCoreEnd = new(0.3f, 0.9f, 1f, 0f);
     private static readonly Color CloudColor = new(0.35f, 0.85f, 1f, 0.35f);
     private static readonly Color CloudEnd = new(0.55f, 0.45f, 1f, 0f);
-    private static readonly Color GlowColor = new(0.35f, 0.9f, 1f, 0.55f);
+    private static readonly Color GlowColor = new(0.35f, 0.9f, 1f, 0.8f);
+    private static readonly Color HeartColor = new(0.9f, 1f, 1f, 0.9f);
     private static readonly Color TrailColor = new(0.45f, 0.95f, 1f, 0.65f);
     private static readonly Color TrailEnd = new(0.55f, 0.35f, 1f, 0f);
     private static readonly Color RingColor = new(0.75f, 0.55f, 1f, 0.3f);
@@ -179,6 +190,9 @@ public static class StarFormationScene
             Billboard = true,
             Blend = BlendMode.Additive,
         });
+        // A small white-hot heart inside the glow, so the knot reads as the brightest thing on the board.
+        var heart = glow.CreateChild("Heart");
+        heart.AddComponent(new SpriteRenderer { Texture = Textures.SoftDisc(), Color = HeartColor, Size = new Vector2(0.9f), Billboard = true, Blend = BlendMode.Additive });
 
         unit.Cloud = Gas(knot, "Cloud", new ParticleSystem
         {
@@ -392,7 +406,7 @@ public static class StarFormationScene
         unit.rot = look.AddComponent<RotateSelf>();
         var glow = look.CreateChild("Glow");
         glow.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
-        glow.AddComponent(new SpriteRenderer { Texture = Textures.SoftDisc(), Color = GoldGlow, Size = new Vector2(1.3f), Billboard = true, Blend = BlendMode.Additive });
+        glow.AddComponent(new SpriteRenderer { Texture = Textures.SoftDisc(), Color = GoldGlow, Size = new Vector2(1.3f * MoleculeLook), Billboard = true, Blend = BlendMode.Additive });
         var sphere = Meshes.Sphere(0.5f, 20, 10);
         var gold = new Material("Molecule Gold") { MainColor = Gold, EmissionColor = new Color(0.45f, 0.3f, 0.05f), RimColor = new Color(1f, 0.95f, 0.6f, 0.9f), RimPower = 2f };
         var deep = new Material("Molecule Gold Deep") { MainColor = GoldDeep, EmissionColor = new Color(0.4f, 0.18f, 0.02f), RimColor = new Color(1f, 0.85f, 0.4f, 0.9f), RimPower = 2f };
@@ -430,8 +444,8 @@ public static class StarFormationScene
     private static void Atom(SceneObject look, Mesh mesh, Material material, Vector3 at, float diameter)
     {
         var atom = look.CreateChild("Atom");
-        atom.Transform.LocalPosition = at;
-        atom.Transform.LocalScale = new Vector3(diameter);
+        atom.Transform.LocalPosition = at * MoleculeLook;
+        atom.Transform.LocalScale = new Vector3(diameter * MoleculeLook);
         atom.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
     }
 
