@@ -195,7 +195,11 @@ internal sealed class KnotPilot
     public void Idle(float seconds)
     {
         Release();
-        _h.StepSeconds(seconds);
+        for (int i = 0; i < seconds / GameHarness.Frame; i++)
+        {
+            _h.Step();
+            CountTaken();
+        }
     }
 
     /// <summary>Keeps the knot at the very bottom of the view, below every molecule's height.</summary>
@@ -206,6 +210,7 @@ internal sealed class KnotPilot
         {
             HoldAtHeight(bottom);
             _h.Step();
+            CountTaken();
         }
     }
 
