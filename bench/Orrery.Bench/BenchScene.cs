@@ -24,6 +24,7 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         Game("earth", () => new BlastScript("Earth")),
         Game("asteroid-belt", () => new DodgeScript("Asteroid Belt", BeltHalfWidth)),
         Game("wormhole", () => new DodgeScript("Wormhole", TunnelTravelScene.SpawnRange)),
+        Game("orion-nebula", () => new KnotScript("Orion Nebula")),
     };
 
     private static BenchScene Game(string name, Func<GameScript> script) => new(name, script().Start, script);

@@ -33,6 +33,9 @@ public sealed class InGameBarFilling : Component
     /// <summary>The width the fill is growing towards.</summary>
     public float fillerAmnt;
 
+    private Func<bool>? _fill;
+    private bool _fillStarted;
+
     /// <summary>Shows the bar empty, with the caption txt, fading in.</summary>
     public void LoadBar(string txt)
     {
@@ -60,7 +63,8 @@ public sealed class InGameBarFilling : Component
         }
         fillerAmnt = from + add;
         StopRoutine(nameof(FillFillerIe));
-        StartRoutine(nameof(FillFillerIe));
+        _fillStarted = false;
+        StartSteppedRoutine(nameof(FillFillerIe), _fill ??= FillFillerIe);
     }
 
     /// <summary>The bar fades out, and a moment later its caption empties and it goes off.</summary>
@@ -78,14 +82,12 @@ public sealed class InGameBarFilling : Component
         anims.changeColor(BarText, BarText.Color.WithAlpha(alpha), FadeSeconds, "l", 0f);
     }
 
-    private IEnumerator FillFillerIe()
+    /// <summary>One frame of growth: checked at once, grown from the next frame on, until the target is reached.</summary>
+    private bool FillFillerIe()
     {
-        // Checked at once, grown from the next frame on: a second call in the same frame measures from the drawn width.
-        while (fillerRect.Width < fillerAmnt)
-        {
-            yield return null;
-            if (fillerRect.Width < fillerAmnt) fillerRect.Width += GrowthPerFrame;
-        }
+        if (_fillStarted && fillerRect.Width < fillerAmnt) fillerRect.Width += GrowthPerFrame;
+        _fillStarted = true;
+        return fillerRect.Width < fillerAmnt;
     }
 
     private IEnumerator DisableObjectIe()

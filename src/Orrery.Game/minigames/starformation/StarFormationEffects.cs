@@ -26,8 +26,8 @@ public sealed class StarFormationEffects : Component
 
     public MoleculeCollectable sampleDimond = null!;
 
-    public List<MoleculeCollectable> DimondInGame = new();
-    public List<MoleculeCollectable> DimondInFree = new();
+    public List<MoleculeCollectable> DimondInGame = new(2 * StartMolecules);
+    public List<MoleculeCollectable> DimondInFree = new(2 * StartMolecules);
 
     /// <summary>The anchor rig's local position at creation.</summary>
     public Vector3 CamPos;
@@ -55,7 +55,11 @@ public sealed class StarFormationEffects : Component
         var copy = ObjectCopier.Instantiate(sampleDimond.Owner, Owner);
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.SetActive(false);
-        return copy.GetComponent<MoleculeCollectable>()!;
+        var molecule = copy.GetComponent<MoleculeCollectable>()!;
+        // The sparkle's particles are made here, once, so that a collection allocates nothing.
+        molecule.sparke.Emit(molecule.sparke.MaxParticles);
+        molecule.sparke.Stop();
+        return molecule;
     }
 
     /// <summary>The stream starts: the first molecule after one wait.</summary>

@@ -121,6 +121,8 @@ public sealed class StarFormationManager : MiniGameContract
     /// </summary>
     public override void ForceReStart()
     {
+        // A run already put away still restarts: the wait runs on this host.
+        Owner.SetActive(true);
         Decide();
         StopWinding();
         base.ForceReStart();
@@ -210,12 +212,14 @@ public sealed class StarFormationManager : MiniGameContract
         audio.playAudio("Star3", 1f, false);
         root.ui.effects.LoadBlackOut(0f);
         FinishWin(ParentObj);
+        Owner.SetActive(false);
     }
 
-    /// <summary>The board is unloaded and put away.</summary>
+    /// <summary>The board is unloaded and put away, and with it the game's host until the next load.</summary>
     private void DisableParent()
     {
         UnLoadThings();
         ParentObj.SetActive(false);
+        Owner.SetActive(false);
     }
 }

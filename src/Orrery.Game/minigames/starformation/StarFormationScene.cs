@@ -84,6 +84,9 @@ public static class StarFormationScene
     private const int Wisps = 70;
     private const float FlightLength = 240f;
 
+    // The newborn star: the largest thing on the board, a fifth of the screen's width.
+    private const float StarDiameter = 2.8f;
+
     private static readonly Vector3 FaceUp = new(90f, 0f, 0f);
 
     // The look: the knot cyan-white, molecules gold, the ring and the sky's gas violet, the star gold-white.
@@ -274,7 +277,7 @@ public static class StarFormationScene
     {
         var star = knot.CreateChild("Star");
         var ball = star.CreateChild("Ball");
-        ball.Transform.LocalScale = new Vector3(1.8f);
+        ball.Transform.LocalScale = new Vector3(StarDiameter);
         ball.AddComponent(new MeshRenderer
         {
             Mesh = Meshes.Sphere(0.5f, 40, 20),
@@ -283,20 +286,20 @@ public static class StarFormationScene
         ball.AddComponent<RotateSelf>().speed = 25f;
         var halo = star.CreateChild("Halo");
         halo.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        halo.AddComponent(new SpriteRenderer { Texture = Textures.SoftDisc(), Color = StarHalo, Size = new Vector2(7f), Billboard = true, Blend = BlendMode.Additive });
+        halo.AddComponent(new SpriteRenderer { Texture = Textures.SoftDisc(), Color = StarHalo, Size = new Vector2(StarDiameter * 4.5f), Billboard = true, Blend = BlendMode.Additive });
         Gas(star, "Corona", new ParticleSystem
         {
             Shape = ParticleShape.Sphere,
-            ShapeRadius = 0.9f,
-            EmissionRate = 40f,
-            StartSpeed = 0.8f,
-            StartLifetime = 1.4f,
-            StartSize = 0.9f,
+            ShapeRadius = StarDiameter * 0.5f,
+            EmissionRate = 50f,
+            StartSpeed = 1f,
+            StartLifetime = 1.6f,
+            StartSize = 1.2f,
             StartVariation = 0.4f,
             EndSizeFactor = 1.8f,
             StartColor = new Color(1f, 0.85f, 0.45f, 0.6f),
             EndColor = new Color(1f, 0.4f, 0.1f, 0f),
-            MaxParticles = 90,
+            MaxParticles = 120,
         });
         Gas(star, "BirthFlash", new ParticleSystem
         {
