@@ -3,6 +3,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.StarFormation;
@@ -70,7 +71,7 @@ public sealed class MoleculeCollectable : Component, ITriggerHandler
     /// <summary>Collected by the knot: a soft suck, no more touches, and the flight into the knot.</summary>
     public void OnCollect()
     {
-        audio.playAudio("SuckedIn", SuckInVolume, false);
+        audio.playAudio(Clips.SuckedIn, SuckInVolume, false);
         coll.Enabled = false;
         _elapsed = 0f;
         sparke.Play();

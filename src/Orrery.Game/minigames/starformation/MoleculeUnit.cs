@@ -4,6 +4,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 
 namespace Orrery.Game.MiniGames.StarFormation;
 
@@ -150,7 +151,7 @@ public sealed class MoleculeUnit : Component
         Cloud.ShapeRadius = v * n * 7.5f / 1000f;
         col.Radius += v * 0.00085f;
         SizeGlow(true);
-        mang.root.ui.elements.barfill.AddFiller(v);
+        mang.host.ProgressBar.AddFiller(v);
         if (v * n > ClearAmount)
         {
             mang.ReportLvlClear();
@@ -199,7 +200,7 @@ public sealed class MoleculeUnit : Component
         mang.effects.CallAllMolecule();
         yield return _pullIn;
 
-        mang.root.audioM.playAudio("Ting", 1f, false);
+        mang.host.Sounds.playAudio(Clips.Ting, 1f, false);
         SunObj.SetActive(true);
         CloudCircle.Stop();
         Cloud.Stop();

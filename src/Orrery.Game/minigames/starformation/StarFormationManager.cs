@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
-using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 using Orrery.Game.Tour;
 
@@ -60,59 +60,44 @@ public sealed class StarFormationManager : MiniGameContract
     private readonly WaitSeconds _celebration = new(CelebrationSeconds);
     private readonly WaitSeconds _complete = new(CompleteSeconds);
     private Action<Vector3>? _steer;
-    private Action? _release, _reStart, _skip, _disable;
+    private Action? _release, _disable;
 
     /// <summary>The body whose game is running.</summary>
     public PlanetUnit unitLoaded => unit;
+
+    protected override MiniGameSky Sky => MiniGameSky.DeepSpace;
+
+    protected override float BlackOutDelay => BlackOutLiftSeconds;
 
     protected override void Awake()
     {
         startPos = photon.Transform.Position;
         _steer = photon.StartCloudMovement;
         _release = photon.StopCloudMovement;
-        _reStart = OnReStart;
-        _skip = SkipLevel;
         _disable = DisableParent;
     }
 
     protected override void LoadGame()
     {
-        // The host starts switched off; the routines below need it on.
-        Owner.SetActive(true);
         photon.Transform.Position = startPos;
-
-        var elements = root.ui.elements;
         Unsubscribe();
         touchSystem.OnClickAction.Add(_steer!);
         touchSystem.OnClickRevokedAction.Add(_release!);
-        var tab = elements.ObjectiveButton;
-        tab.LoadObjective.OnClick.Remove(LoadObjectiveAction);
-        tab.LoadObjective.OnClick.Add(LoadObjectiveAction);
-        tab.ComeOnSurface();
 
-        elements.barfill.LoadBar(BarCaption);
+        host.ProgressBar.LoadBar(BarCaption);
         GameClear = false;
-        root.addOns.reportLevelStartByUser(unit.name);
-
-        root.lvl.solar.effects.ChangeSkyBoxDeepSpacePuprle();
         ParentObj.SetActive(true);
         photon.StartMovement();
 
-        var label = elements.AsteroidEscapeText;
+        var label = host.CountdownLabel;
         label.Owner.SetActive(true);
-        elements.ChangeTextPro(label, "");
+        host.SetText(label, "");
         label.Color = Color.White;
 
         effects.StartDimondInComing();
-        root.ui.effects.HideBlackOut(BlackOutLiftSeconds);
         _countdown.Prepare(GamePlayTimeLimit, 0f);
         StartRoutine(nameof(TimeDisplayIe));
-
-        if (LoadInstruction)
-        {
-            LoadInstruction = false;
-            elements.GameInstructions.AddInstruction(InstructionKind, InstructionText, null);
-        }
+        if (IsFirstLoad) host.Instructions.AddInstruction(InstructionKind, InstructionText, null);
     }
 
     /// <summary>
@@ -128,26 +113,21 @@ public sealed class StarFormationManager : MiniGameContract
         base.ForceReStart();
     }
 
-    /// <summary>The retry (and the end of the launcher's restart): whatever the last run left pending stops, then a new run.</summary>
+    /// <summary>The retry (and the end of the launcher's restart): the star's birth and its report stop, then a new run.</summary>
     public override void OnReStart()
     {
         StopWinding();
-        StopRoutine("DisableParent");
         photon.StopMovement();
-        UnLoadThings();
-        LoadUp(unit);
+        base.OnReStart();
     }
 
-    public override void UnLoadThings()
+    protected override void UnLoadGame()
     {
         Unsubscribe();
         photon.StopMovement();
         StopRoutine(nameof(TimeDisplayIe));
         effects.StopDimondInComing();
-        var elements = root.ui.elements;
-        elements.AsteroidEscapeText.Owner.SetActive(false);
-        elements.GameInstructions.ForceRemoveAll();
-        elements.ObjectiveButton.ButtonPressed(true);
+        host.CountdownLabel.Owner.SetActive(false);
     }
 
     /// <summary>The clear, once per run: the bar and the clock go, steering stops, and the success sequence starts.</summary>
@@ -155,11 +135,11 @@ public sealed class StarFormationManager : MiniGameContract
     {
         if (GameClear || !Decide()) return;
         GameClear = true;
-        root.ui.elements.barfill.UnLoadBar();
-        root.addOns.reportLevelClearedByUser(unit.name);
+        host.ProgressBar.UnLoadBar();
+        ReportCleared();
         StopRoutine(nameof(TimeDisplayIe));
         Unsubscribe();
-        root.audioM.playAudio("Star1", 1f, false);
+        host.Sounds.playAudio(Clips.Star1, 1f, false);
         StartRoutine(nameof(ReportSuccessWIthDelayIE));
     }
 
@@ -173,6 +153,7 @@ public sealed class StarFormationManager : MiniGameContract
     {
         photon.StopRoutine("FinalEffectIE");
         StopRoutine(nameof(ReportSuccessWIthDelayIE));
+        StopRoutine("DisableParent");
     }
 
     /// <summary>
@@ -181,36 +162,35 @@ public sealed class StarFormationManager : MiniGameContract
     /// </summary>
     private IEnumerator TimeDisplayIe()
     {
-        var elements = root.ui.elements;
+        var label = host.CountdownLabel;
         float time = GamePlayTimeLimit;
         while (time >= 0f)
         {
             yield return _tick;
-            elements.ChangeTextPro(elements.AsteroidEscapeText, _countdown.Format(time));
+            host.SetText(label, _countdown.Format(time));
             time -= 1f;
         }
         if (!Decide()) yield break;
-        root.audioM.playAudio("WrongAnswer", 1f, false);
+        host.Sounds.playAudio(Clips.WrongAnswer, 1f, false);
         photon.StopMovement();
-        elements.barfill.UnLoadBar();
+        host.ProgressBar.UnLoadBar();
         yield return _failOffer;
 
-        root.ui.effects.LoadBlackOut(0f);
-        root.addOns.reportLevelFailedByUser(unit.name);
-        elements.Retry.LoadButton(_reStart!, _skip!);
+        ReportFailed();
+        OfferRetry();
         StartDelayedCall("DisableParent", LossHideSeconds, _disable!);
     }
 
     private IEnumerator ReportSuccessWIthDelayIE()
     {
-        var audio = root.audioM;
-        audio.playAudio("Star1", 1f, false);
+        var sounds = host.Sounds;
+        sounds.playAudio(Clips.Star1, 1f, false);
         yield return _celebration;
-        audio.playAudio("Star2", 1f, false);
-        root.confiti.PlayEffect("Shower", false, 5f);
+        sounds.playAudio(Clips.Star2, 1f, false);
+        host.Celebration.PlayEffect("Shower", false, 5f);
         yield return _complete;
-        audio.playAudio("Star3", 1f, false);
-        root.ui.effects.LoadBlackOut(0f);
+        sounds.playAudio(Clips.Star3, 1f, false);
+        host.LoadBlackOut(0f);
         FinishWin(ParentObj);
         Owner.SetActive(false);
     }

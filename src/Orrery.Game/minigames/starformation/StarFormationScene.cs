@@ -5,8 +5,6 @@ using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
 using Orrery.Game.Services;
-using Orrery.Game.Shell;
-using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.StarFormation;
 
@@ -17,9 +15,6 @@ namespace Orrery.Game.MiniGames.StarFormation;
 /// </summary>
 public static class StarFormationScene
 {
-    /// <summary>The game's name on its body.</summary>
-    public const string GameName = "StarFormation";
-
     /// <summary>Far from the Solar System model, the title camera and the other boards.</summary>
     public static readonly Vector3 BoardOrigin = new(-1500f, -1500f, 1500f);
 
@@ -115,28 +110,16 @@ public static class StarFormationScene
 
     private static readonly ProceduralTextures Textures = new();
 
-    /// <summary>Builds the board under the game host of the body whose game this is; null when no body has it.</summary>
-    public static StarFormationManager? Build(Root root, IReadOnlyList<PlanetUnit> bodies)
+    /// <summary>Builds the board under parent (the body's game object), which carries the manager; returns it.</summary>
+    public static StarFormationManager Build(SceneObject parent, MiniGameHost host)
     {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var host = bodies[i].MiniGameParent;
-            if (bodies[i].AssociatedGameName == GameName && host != null) return Build(host, root);
-        }
-        return null;
-    }
-
-    /// <summary>Builds the board under host (a body's game object), which carries the manager; returns it.</summary>
-    public static StarFormationManager Build(SceneObject host, Root root)
-    {
-        var physics = host.Scene!.Physics;
+        var physics = parent.Scene!.Physics;
         for (int layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(TouchLayer, layer);
 
-        var manager = host.AddComponent<StarFormationManager>();
-        manager.root = root;
+        var manager = host.AddGame<StarFormationManager>(parent);
         manager.GamePlayTimeLimit = GamePlayTimeLimit;
 
-        var board = host.CreateChild("StarFormation Board");
+        var board = parent.CreateChild("StarFormation Board");
         board.Transform.LocalPosition = BoardOrigin;
         board.SetActive(false);
         manager.ParentObj = board;
@@ -151,7 +134,7 @@ public static class StarFormationScene
         spawner.MaxSpawnWait = MaxSpawnWait;
         spawner.TopMargin = TopMargin;
         spawner.BottomMargin = BottomMargin;
-        spawner.sampleDimond = MoleculeTemplate(host, spawner.Owner, root);
+        spawner.sampleDimond = MoleculeTemplate(parent, spawner.Owner, host);
         manager.effects = spawner;
         Collector(spawner.cam.left);
         Nebula(board);
@@ -393,15 +376,15 @@ public static class StarFormationScene
     /// The molecule template, switched off under a holder of its own: a small spinning cluster of gold atoms with
     /// a glow, its trigger and its sparkle.
     /// </summary>
-    private static MoleculeCollectable MoleculeTemplate(SceneObject host, SceneObject spawner, Root root)
+    private static MoleculeCollectable MoleculeTemplate(SceneObject parent, SceneObject spawner, MiniGameHost host)
     {
-        var holder = host.CreateChild("MoleculeSample");
+        var holder = parent.CreateChild("MoleculeSample");
         holder.SetActive(false);
         var molecule = holder.CreateChild("Molecule");
         var unit = molecule.AddComponent<MoleculeCollectable>();
         unit.mang = spawner;
-        unit.audio = root.audioM;
-        unit.linar = root.transAnim.Linar;
+        unit.audio = host.Sounds;
+        unit.linar = host.Animations.Linar;
         unit.coll = (BoxCollider)molecule.AddComponent(new BoxCollider { Size = new Vector3(MoleculeSize), IsTrigger = true });
 
         var look = molecule.CreateChild("Dimond");

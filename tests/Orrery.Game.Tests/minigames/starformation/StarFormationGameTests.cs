@@ -1,4 +1,5 @@
-using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
+using Orrery.Game.MiniGames;
 using Orrery.Game.MiniGames.StarFormation;
 using Xunit.Abstractions;
 
@@ -7,7 +8,7 @@ namespace Orrery.Game.Tests.MiniGames.StarFormation;
 public class StarFormationGameTests
 {
     private const string Body = KnotPilot.Body;
-    private const string GameName = StarFormationScene.GameName;
+    private static readonly string GameName = MiniGameTable.Find(Body)!.GameName;
 
     /// <summary>The clock's steps at the board's start value, and some spare.</summary>
     private const float WholeClock = (StarFormationScene.GamePlayTimeLimit + 1) * StarFormationManager.TickSeconds + 1f;
@@ -81,7 +82,7 @@ public class StarFormationGameTests
         Assert.True(pilot.BarShown);
         Assert.Equal(StarFormationManager.BarCaption, elements.barfill.BarText.Text);
         Assert.Equal(0f, pilot.BarShare);
-        Assert.Equal(SkyboxKind.DeepSpaceNebula, game.Root.lvl.solar.effects.environment.Skybox!.Kind);
+        Assert.Equal(Skies.DeepSpaceNebula, game.Root.lvl.solar.effects.environment.Skybox!.Name);
         Assert.True(pilot.LabelShown);
         Assert.Equal(1, pilot.ReportCount("Start: " + Body));
 
