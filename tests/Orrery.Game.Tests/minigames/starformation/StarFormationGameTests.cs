@@ -240,6 +240,21 @@ public class StarFormationGameTests
     }
 
     [Fact]
+    public void The_launchers_restart_under_the_failure_window_starts_a_new_run()
+    {
+        using var game = KnotPilot.StartAt();
+        var pilot = Play(game);
+        pilot.HugBottom(WholeClock);
+        Assert.True(pilot.FailureWindow.IsOpen);
+        Assert.False(pilot.Manager.ParentObj.ActiveInHierarchy, "the board was put away");
+
+        game.Root.lvl.ReStartMiniGame();
+        Assert.True(Until(pilot, () => pilot.Label == "02:20", 2f), "the restart loads a new run");
+        Assert.True(pilot.Manager.ParentObj.ActiveInHierarchy);
+        Assert.Equal(1, pilot.ReportCount("Failed:" + Body));
+    }
+
+    [Fact]
     public void Skipping_after_a_loss_clears_the_level_as_a_win_would()
     {
         using var game = KnotPilot.StartAt();
