@@ -54,7 +54,7 @@ public sealed class MoleculeCollectable : Component, ITriggerHandler
     public bool FreePending;
 
     private float _elapsed;
-    private Func<bool>? _approach;
+    private Func<bool> _approach;
 
     /// <summary>Readies the molecule for its next spawn: a new spin, full size, visible and touchable.</summary>
     public void PreSetup()
@@ -75,7 +75,7 @@ public sealed class MoleculeCollectable : Component, ITriggerHandler
         coll.Enabled = false;
         _elapsed = 0f;
         sparke.Play();
-        StartSteppedRoutine(nameof(ApprochPlayerIe), _approach ??= ApprochPlayerIe);
+        StartSteppedRoutine(nameof(ApprochPlayerIe), _approach);
     }
 
     /// <summary>Pulled into t without being touched (the star's birth gathers what is left).</summary>
@@ -108,7 +108,10 @@ public sealed class MoleculeCollectable : Component, ITriggerHandler
 
     public void OnTriggerExit(Collider other) { }
 
-    protected override void OnCopied(CopyMap map) => _approach = null;
+    public MoleculeCollectable() => _approach = ApprochPlayerIe;
+
+    // Each copy flies by its own steps, made with it, so that its first collection allocates nothing.
+    protected override void OnCopied(CopyMap map) => _approach = ApprochPlayerIe;
 
     /// <summary>One frame of the flight: shrinking, and closing the given share of the way to the target.</summary>
     private bool ApprochPlayerIe()

@@ -41,6 +41,7 @@ public sealed class StarFormationEffects : Component
     public float BottomMargin;
 
     private Action? _addDimond;
+    private bool _warmedUp;
     private Action<MoleculeCollectable>? _free;
 
     protected override void Awake()
@@ -66,6 +67,7 @@ public sealed class StarFormationEffects : Component
     public void StartDimondInComing()
     {
         cam.Transform.LocalPosition = CamPos;
+        if (!_warmedUp) WarmUp();
         ScheduleNext();
     }
 
@@ -143,6 +145,17 @@ public sealed class StarFormationEffects : Component
         d.Owner.SetActive(false);
         DimondInGame.Remove(d);
         DimondInFree.Add(d);
+    }
+
+    /// <summary>
+    /// At the first start, every molecule is switched on together and off again, so that the physics world and
+    /// the drawing lists have made room for all of them before play rather than at a spawn. No step sees them on.
+    /// </summary>
+    private void WarmUp()
+    {
+        _warmedUp = true;
+        for (int i = 0; i < DimondInFree.Count; i++) DimondInFree[i].Owner.SetActive(true);
+        for (int i = 0; i < DimondInFree.Count; i++) DimondInFree[i].Owner.SetActive(false);
     }
 
     private void AddFree(MoleculeCollectable d)

@@ -75,6 +75,8 @@ public static class StarFormationScene
     private const float CollectorGap = 2f;
     private const float CollectorWidth = 3f;
 
+    private const float TrailPointSpacing = 0.1f;
+
     // Faint gas along the knot's whole flight, enough for two minutes at full speed and the star's birth.
     private const int Wisps = 70;
     private const float FlightLength = 240f;
@@ -159,6 +161,9 @@ public static class StarFormationScene
         unit.trailing = (TrailRenderer)knot.AddComponent(new TrailRenderer
         {
             Time = MoleculeUnit.StartTrailTime,
+            // A point every tenth of a unit: smooth at this scale, and the longest trail of a run stays within the
+            // points the trail holds from the start.
+            MinVertexDistance = TrailPointSpacing,
             Width = 0.55f,
             EndWidth = 0f,
             Color = TrailColor,
