@@ -95,7 +95,7 @@ public static class StarFormationScene
     private static readonly Color HeartColor = new(0.9f, 1f, 1f, 0.9f);
     private static readonly Color TrailColor = new(0.45f, 0.95f, 1f, 0.65f);
     private static readonly Color TrailEnd = new(0.55f, 0.35f, 1f, 0f);
-    private static readonly Color RingColor = new(0.75f, 0.55f, 1f, 0.3f);
+    private static readonly Color RingColor = new(0.8f, 0.45f, 1f, 0.2f);
     private static readonly Color RingEnd = new(0.5f, 0.95f, 1f, 0f);
     private static readonly Color Gold = new(1f, 0.78f, 0.22f);
     private static readonly Color GoldDeep = new(1f, 0.55f, 0.12f);
@@ -213,15 +213,16 @@ public static class StarFormationScene
         unit.CloudCircle = Gas(knot, "CloudCircle", new ParticleSystem
         {
             Shape = ParticleShape.Circle,
-            EmissionRate = 70f,
-            // Inwards: the ring of gas falls onto the knot.
-            StartSpeed = -1.8f,
-            StartLifetime = 1f,
+            // Many faint puffs that drift slowly inwards and shrink: they stay near the ring's edge, so it reads as
+            // a ring of gas closing on the knot rather than a disc.
+            EmissionRate = 150f,
+            StartSpeed = -0.9f,
+            StartLifetime = 0.8f,
             StartVariation = 0.3f,
-            EndSizeFactor = 0.25f,
+            EndSizeFactor = 0.3f,
             StartColor = RingColor,
             EndColor = RingEnd,
-            MaxParticles = 90,
+            MaxParticles = 140,
         }, FaceUp);
         unit.FlashWave = Gas(knot, "FlashWave", new ParticleSystem
         {
