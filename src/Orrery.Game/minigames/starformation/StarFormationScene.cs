@@ -33,11 +33,11 @@ public static class StarFormationScene
     public const float MaxSpawnWait = 1.1f;
 
     /// <summary>
-    /// 2:20 on the clock, which runs at two displayed seconds a second: seventy seconds of play. A player who reacts
-    /// in a quarter of a second grows the star with half a minute to spare; one who takes most of a second, and a
-    /// few seconds to read the instruction, still does in most tries.
+    /// 2:40 on the clock, which runs at two displayed seconds a second: eighty seconds of play. A quick player grows
+    /// the star in about forty; one who misses more than half of the molecules, after a few seconds reading the
+    /// instruction while the clock already runs, still does.
     /// </summary>
-    public const int GamePlayTimeLimit = 140;
+    public const int GamePlayTimeLimit = 160;
 
     /// <summary>The Part's amount per molecule: the 34th clears the level.</summary>
     public const float CollectableValue = 3f;
@@ -77,9 +77,9 @@ public static class StarFormationScene
 
     private const float TrailPointSpacing = 0.1f;
 
-    // Faint gas along the knot's whole flight, enough for two minutes at full speed and the star's birth.
-    private const int Wisps = 70;
-    private const float FlightLength = 240f;
+    // Faint gas along the knot's whole flight, the whole clock at full speed and a view beyond it.
+    private const int Wisps = 80;
+    private const float FlightLength = (GamePlayTimeLimit + 1) * StarFormationManager.TickSeconds * KnotSpeed + 2f * ViewHalfHeight;
 
     // The newborn star: the largest thing on the board, a fifth of the screen's width.
     private const float StarDiameter = 2.8f;

@@ -89,7 +89,7 @@ public class StarFormationGameTests
         var panel = elements.GameInstructions.InstructionScreenTouch;
         Assert.True(pilot.FlyUntil(() => panel.Parent.ActiveInHierarchy, 1f));
         Assert.Equal(StarFormationManager.InstructionText, panel.Message.Text);
-        Assert.Equal("02:20", pilot.Label);
+        Assert.Equal("02:40", pilot.Label);
         Assert.True(elements.ObjectiveButton.LoadObjective.Enabled, "the objective tab is live");
     }
 
@@ -198,7 +198,7 @@ public class StarFormationGameTests
 
         game.Root.lvl.ReStartMiniGame();
         Assert.True(Until(pilot, () => pilot.Label == "", 1.5f), "the restart unloads and loads the run again");
-        Assert.True(Until(pilot, () => pilot.Label == "02:20", 1f), "the clock starts over");
+        Assert.True(Until(pilot, () => pilot.Label == "02:40", 1f), "the clock starts over");
         Assert.False(pilot.StarShown, "the new knot has no star");
         pilot.Idle(StarBirth + 2f);
         Assert.Equal(0, pilot.ReportCount(GameName + " Complete"));
@@ -230,7 +230,7 @@ public class StarFormationGameTests
         Assert.True(pilot.BarShown);
         Assert.Equal(0f, pilot.BarShare);
         pilot.Idle(1f);
-        Assert.Equal("02:19", pilot.Label);
+        Assert.Equal("02:39", pilot.Label);
         Assert.False(game.Root.ui.elements.GameInstructions.InstructionScreenTouch.Parent.ActiveSelf);
         var tab = game.Root.ui.elements.ObjectiveButton;
         Assert.True(tab.LoadObjective.Owner.ActiveSelf && tab.LoadObjective.Enabled, "the objective tab is back");
@@ -249,7 +249,7 @@ public class StarFormationGameTests
         Assert.False(pilot.Manager.ParentObj.ActiveInHierarchy, "the board was put away");
 
         game.Root.lvl.ReStartMiniGame();
-        Assert.True(Until(pilot, () => pilot.Label == "02:20", 2f), "the restart loads a new run");
+        Assert.True(Until(pilot, () => pilot.Label == "02:40", 2f), "the restart loads a new run");
         Assert.True(pilot.Manager.ParentObj.ActiveInHierarchy);
         Assert.Equal(1, pilot.ReportCount("Failed:" + Body));
     }
