@@ -2,6 +2,7 @@ using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
 using Orrery.Game.MiniGames.MoonPlacing;
 using Orrery.Game.MiniGames.NuclearFusion;
+using Orrery.Game.MiniGames.StarFormation;
 using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Shell;
 
@@ -34,7 +35,7 @@ public static class MiniGameTable
         new("Pulsar", "Pulsar", GameStage.Cosmos, 1, "GravityPuller"),
         new("Galactic Core", "Galactic Core", GameStage.Cosmos, 2, "Annihilation"),
         new("Quasar", "Quasar", GameStage.Cosmos, 3, "Light"),
-        new("Orion Nebula", "Orion Nebula", GameStage.Cosmos, 4, "StarFormation"),
+        new("Orion Nebula", "Orion Nebula", GameStage.Cosmos, 4, "StarFormation", StarFormationScene.Build, BenchScene: "orion-nebula"),
         new("Asteroid Belt", "Asteroid Belt", GameStage.Cosmos, 5, "AsteroidEscape", AsteroidEscapeScene.Build, BenchScene: "asteroid-belt"),
         new("Wormhole", "Wormhole", GameStage.Cosmos, 6, "TunnelTravel", TunnelTravelScene.Build, BenchScene: "wormhole"),
     ];
