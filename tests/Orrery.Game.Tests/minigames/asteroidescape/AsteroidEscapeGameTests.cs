@@ -1,3 +1,4 @@
+using Orrery.Game.MiniGames.AsteroidEscape;
 using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.Services;
 using Orrery.Game.Tests.MiniGames.Dodge;
@@ -33,8 +34,10 @@ public class AsteroidEscapeGameTests
         Assert.True(pilot.ShipShown, "the ship was never hit");
         Assert.Equal(0, pilot.ReportCount("Failed:" + Body));
         Assert.Equal("03:00", labels[0]);
-        Assert.Equal("00:04", labels[^1]);
-        Assert.Equal(177, labels.Count);
+        // The clock counts down to 00:04, then the line says the rocks have stopped for the calm before the win.
+        Assert.Equal("00:04", labels[^2]);
+        Assert.Equal(game.Root.lang.CurrentLanguage[AsteroidEscapeManager.StoppedKey], labels[^1]);
+        Assert.Equal(178, labels.Count);
         Assert.True(celebrated, "the win is celebrated");
         Assert.Contains(game.LogLines.Lines, l => l.Message == "Success Game Complete");
         Assert.Equal("F", game.Root.cosmos.mini.LevelStatus[game.Root.cosmos.ele.IndexOf(Body)]);
