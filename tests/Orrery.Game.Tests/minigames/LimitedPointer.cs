@@ -45,6 +45,9 @@ internal sealed class LimitedPointer
     /// <summary>Every decision has been carried out.</summary>
     public bool Settled => _wishes.Count == 0 && (_current is not { } c || Reached(c));
 
+    /// <summary>Runs after every frame the finger steps, so a test sees every frame, presses included.</summary>
+    public Action? EachFrame { get; set; }
+
     /// <summary>Pixels per canvas unit in the window now.</summary>
     public float Scale => new LetterboxMap(_h.Runtime.ScreenWidth, _h.Runtime.ScreenHeight).Scale;
 
@@ -85,6 +88,7 @@ internal sealed class LimitedPointer
         }
         _h.Step();
         _time += GameHarness.Frame;
+        EachFrame?.Invoke();
     }
 
     /// <summary>Steps until every decision has been carried out, at most seconds; whether they were.</summary>

@@ -18,13 +18,14 @@ public static class TunnelTravelScene
     public static readonly Vector3 BoardOrigin = new(-3000f, 0f, 600f);
 
     /// <summary>
-    /// A particle every 1.3 s at the start, quickening to about one a second by the end: the run is three minutes
-    /// long, so the stream stays thin enough that a first-time player keeps finding gaps.
+    /// A particle every 2.2 s at the start, quickening to about one in 1.8 s by the end: the run is three minutes
+    /// long and seen from behind, where depth is hard to judge, so the stream stays thin enough that a first-time
+    /// player always has a clear gap to move into.
     /// </summary>
-    public const float StonesInterval = 1.3f;
+    public const float StonesInterval = 2.2f;
 
-    /// <summary>Particles cross the 50 units to the ship in 3.5 to 7 s.</summary>
-    public const float LaunchForce = 14f;
+    /// <summary>Particles cross the 50 units to the ship in 5 to 10 s: time to see which side each one is on.</summary>
+    public const float LaunchForce = 10f;
 
     /// <summary>The lane's half-width: the ship dodges across about four of its widths.</summary>
     public const float SpawnRange = 4.5f;

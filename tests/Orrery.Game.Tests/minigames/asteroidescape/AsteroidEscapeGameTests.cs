@@ -18,17 +18,17 @@ public class AsteroidEscapeGameTests
         using var game = DodgePilot.StartAt(Body);
         var pilot = new DodgePilot(game, Body);
         Assert.Empty(pilot.Stones());
-        pilot.DismissInstruction();
-
         var labels = new List<string>();
         bool celebrated = false;
         var anar = game.Root.confiti.partilceList[2];
-        bool won = pilot.DodgeUntil(() =>
+        // Every frame the finger runs is watched, the press on the instruction included.
+        pilot.Finger.EachFrame = () =>
         {
             if (pilot.LabelShown && pilot.Label != "" && (labels.Count == 0 || labels[^1] != pilot.Label)) labels.Add(pilot.Label);
             celebrated |= anar.IsPlaying;
-            return pilot.ReportCount("Cleared:" + Body) > 0;
-        }, WholeRun);
+        };
+        pilot.DismissInstruction();
+        bool won = pilot.DodgeUntil(() => pilot.ReportCount("Cleared:" + Body) > 0, WholeRun);
 
         Assert.True(won, $"the pilot survived to {(labels.Count > 0 ? labels[^1] : "nothing")}");
         Assert.True(pilot.ShipShown, "the ship was never hit");
