@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Tests.MiniGames.Dodge;
@@ -70,6 +71,23 @@ public class TunnelTravelGameTests
         Assert.True(pilot.DodgeUntil(() => pilot.Label == "03:00", 2.5f));
         Assert.True(pilot.DodgeUntil(() => pilot.Label == "02:51", 12f));
         Assert.Equal(TunnelTravelScene.StonesInterval - 10 * TunnelTravelManager.CountdownIntervalStep, spawner.StonesIntervalInGame, 4);
+    }
+
+    [Theory]
+    [InlineData(0.03f)]
+    [InlineData(0.3f)]
+    [InlineData(0.9f)]
+    public void A_finger_held_low_on_the_screen_steers_the_ship_as_far_as_one_held_high(float heightShare)
+    {
+        using var game = DodgePilot.StartAt(Body);
+        var pilot = new DodgePilot(game, Body);
+        pilot.DismissInstruction();
+        // The finger at the screen's left edge, at any height, even below the ship where it hides nothing.
+        game.Input.PointerPosition = new Vector2(5f, game.Runtime.ScreenHeight * heightShare);
+        game.Input.PointerHeld = true;
+        game.StepSeconds(1f);
+        float side = pilot.Ship.Transform.Position.X - pilot.Start.X;
+        Assert.Equal(-(TunnelTravelScene.SpawnRange + 0.5f), side, 2);
     }
 
     [Fact]
