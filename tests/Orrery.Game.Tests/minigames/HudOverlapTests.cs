@@ -22,7 +22,9 @@ public class HudOverlapTests
     // Too faint to hide anything.
     private const float SeenAlpha = 0.05f;
 
-    public static TheoryData<string> BuiltGames => new() { "Sun", "White Dwarf", "Earth", "Asteroid Belt", "Wormhole" };
+    private static readonly string[] Built = ["Sun", "White Dwarf", "Earth", "Asteroid Belt", "Wormhole"];
+
+    public static TheoryData<string> BuiltGames => new(Built);
 
     [Theory]
     [MemberData(nameof(BuiltGames))]
@@ -45,6 +47,22 @@ public class HudOverlapTests
                 Assert.False(Overlap(bounds, area), $"{widget} at {bounds} covers {name} at {area} in {body}'s game");
             }
         }
+    }
+
+    [Fact]
+    public void The_goal_tab_sits_in_the_same_place_in_every_game()
+    {
+        var places = new Dictionary<string, Rect>();
+        foreach (var body in Built)
+        {
+            using var game = new GameHarness(start: new StartTarget(StartTargetKind.Game, body)).LoadGame();
+            DismissInstructions(game);
+            game.StepSeconds(1.5f);
+            var tab = game.Root.ui.elements.ObjectiveButton;
+            Assert.True(tab.LoadObjective.IsActiveAndEnabled, $"the goal tab is live in {body}'s game");
+            places[body] = tab.rect.GetCanvasBounds();
+        }
+        Assert.Single(places.Values.Distinct());
     }
 
     /// <summary>Presses every instruction panel that comes up, as a player reading them does.</summary>
