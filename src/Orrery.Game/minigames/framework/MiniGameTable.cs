@@ -5,6 +5,7 @@ using Orrery.Game.MiniGames.MoonPlacing;
 using Orrery.Game.MiniGames.NuclearFusion;
 using Orrery.Game.MiniGames.StarFormation;
 using Orrery.Game.MiniGames.TunnelTravel;
+using Orrery.Game.MiniGames.VoyagerMission;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.MiniGames;
@@ -29,7 +30,7 @@ public static class MiniGameTable
         new("Jupitar", "Jupiter", GameStage.Solar, 5, "MoonPlacing", MoonPlacingScene.Build, BenchScene: "jupiter"),
         new("Saturn", "Saturn", GameStage.Solar, 6, "RingBreaker"),
         new("Uranus", "Uranus", GameStage.Solar, 7, "SolarPlacement"),
-        new("Neptune", "Neptune", GameStage.Solar, 8, "VoyagerMission"),
+        new("Neptune", "Neptune", GameStage.Solar, 8, "VoyagerMission", VoyagerMissionScene.Build, BenchScene: "neptune"),
 
         new("White Dwarf", "White Dwarf", GameStage.Cosmos, 0, "NuclearFusionH", NuclearFusionScene.BuildWhiteDwarf,
             NuclearFusionScene.PoolSet, NuclearFusionScene.RigCamera, "white-dwarf"),
