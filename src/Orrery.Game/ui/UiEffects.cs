@@ -52,7 +52,6 @@ public sealed class UiEffects : Component
     /// <summary>The side panel is up; it starts down.</summary>
     public bool SidePortalUp;
 
-    private readonly Dictionary<UiText, Routine?> _labelFades = new();
 
     protected override void Start()
     {
@@ -198,27 +197,6 @@ public sealed class UiEffects : Component
     }
 
     public void LoadReviewTab() => elements.review?.LoadTab();
-
-    /// <summary>
-    /// Fades a label's colour linearly over real seconds, replacing an earlier fade of the same label, so a control
-    /// that works while the game is paused (mute) shows its state then too.
-    /// </summary>
-    public void FadeLabel(UiText label, Color color, float seconds)
-    {
-        if (_labelFades.TryGetValue(label, out var running)) StopRoutine(running);
-        _labelFades[label] = StartRoutine(FadeLabelIE(label, color, seconds));
-    }
-
-    private IEnumerator FadeLabelIE(UiText label, Color to, float seconds)
-    {
-        var from = label.Color;
-        for (float t = 0f; t < seconds; t += Time.UnscaledDeltaTime)
-        {
-            label.Color = Color.Lerp(from, to, t / seconds);
-            yield return null;
-        }
-        label.Color = to;
-    }
 
     /// <summary>Waits t seconds of game time, then sets obj's active state to status.</summary>
     public IEnumerator DisableObject(SceneObject obj, float t, bool status)

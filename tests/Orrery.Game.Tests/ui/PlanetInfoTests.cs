@@ -26,7 +26,7 @@ public class PlanetInfoTests
         card.NameOutter.Owner.ActiveInHierarchy && card.InfoBg.Owner.ActiveInHierarchy && card.Info.Owner.ActiveInHierarchy;
 
     [Fact]
-    public void The_figures_carry_the_language_captions_the_kind_as_spelt_and_numbers_in_their_shortest_form()
+    public void The_figures_carry_the_language_captions_the_kind_in_words_and_numbers_in_their_shortest_form()
     {
         using var game = new GameHarness().LoadSettled();
         var language = game.Root.lang.CurrentLanguage;
@@ -39,13 +39,49 @@ public class PlanetInfoTests
 
         Assert.Equal(
         [
-            language[PlanetInfo.TypeKey] + ": Rocky_Planet",
+            language[PlanetInfo.TypeKey] + ": Rocky planet",
             language[PlanetInfo.RadiusKey] + "(Km): 2439.7",
             language[PlanetInfo.WeightKey] + ": 3.30e23 kg",
             language[PlanetInfo.SurfaceTempratureKey] + ": -0.25",
         ], Card(game).Info.Text.Split('\n'));
         Assert.All(new[] { PlanetInfo.TypeKey, PlanetInfo.RadiusKey, PlanetInfo.WeightKey, PlanetInfo.SurfaceTempratureKey },
             key => Assert.NotEqual("", language[key]));
+    }
+
+    [Theory]
+    [InlineData("Sun", "Star")]
+    [InlineData("Earth", "Rocky planet")]
+    [InlineData("Jupitar", "Gas giant")]
+    [InlineData("Orion Nebula", "Deep-space object")]
+    [InlineData("Pulsar", "Deep-space object")]
+    public void The_kind_reads_in_words_from_the_language_file(string body, string kind)
+    {
+        using var game = new GameHarness().LoadSettled();
+        var language = game.Root.lang.CurrentLanguage;
+
+        Card(game).LoadInfo(Body(game, body), () => { }, 1f, 3f, 1f);
+
+        Assert.Equal(language[PlanetInfo.TypeKey] + ": " + kind, Card(game).Info.Text.Split('\n')[0]);
+        Assert.All(PlanetInfo.KindKeys, key => Assert.NotEqual("", language[key].Trim()));
+    }
+
+    [Theory]
+    [InlineData(true, 2.5f)]
+    [InlineData(false, 2.5f)]
+    [InlineData(true, 0.3f)]
+    public void The_arrows_leave_with_the_card_whichever_button_and_however_far_they_blinked(bool next, float shownSeconds)
+    {
+        using var game = new GameHarness().LoadSettled();
+        var card = Card(game);
+        card.LoadInfo(Body(game, "Mars"), () => { }, 1f, 3f, 1f);
+        game.StepSeconds(shownSeconds);
+        Assert.All(card.SideArrow.Concat(card.BackArrow), a => Assert.True(a.Owner.ActiveInHierarchy));
+
+        game.Press(next ? card.SideButton : card.BackButton);
+        game.StepSeconds(ButtonFadeOutSeconds + 2f);
+
+        Assert.False(CardShown(card));
+        Assert.All(card.SideArrow.Concat(card.BackArrow), a => Assert.False(a.Owner.ActiveInHierarchy));
     }
 
     [Theory]

@@ -75,7 +75,8 @@ public sealed class MiniGameManager : Component
     }
 
     /// <summary>
-    /// Readies the pool, reports the start and sends "LoadUp" with the body to the object hosting its game. A body
+    /// Readies the pool, reports the start, puts up the pause control and sends "LoadUp" with the body to the object
+    /// hosting its game. A body
     /// whose game object carries no game shows the work-under-way notice over its list instead of an empty board.
     /// </summary>
     public void LoadMiniGame()
@@ -90,6 +91,7 @@ public sealed class MiniGameManager : Component
         }
         root.pool.LoadItems(unit.AssociatedGameName);
         root.addOns.analytics.ReportNewGameOpen(unit.AssociatedGameName + " Start");
+        root.ui.OnPuaseButton();
         unit.MiniGameParent.SendMessage(LoadUpMessage, unit);
     }
 
@@ -99,6 +101,7 @@ public sealed class MiniGameManager : Component
         var unit = loadedUnit;
         if (unit is null) return;
         root.addOns.analytics.ReportNewGameOpen(unit.AssociatedGameName + " Complete");
+        root.ui.OffPuaseButton();
         lvl.ReportLevelComplete(unit);
     }
 
