@@ -63,7 +63,7 @@ public static class Palette
     /// <summary>The shade behind a level list.</summary>
     public static readonly Color ListShade = Night.WithAlpha(0.6f);
 
-    /// <summary>The shade behind the pause panel: dark enough that the panels under it do not read as a second box.</summary>
+    /// <summary>The shade behind the pause panel over a frozen game or tour, which shows dimly through it.</summary>
     public static readonly Color PauseShade = Night.WithAlpha(0.9f);
 
     /// <summary>A closed list entry's shade, faded in over it.</summary>

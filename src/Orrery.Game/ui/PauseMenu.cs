@@ -7,7 +7,9 @@ namespace Orrery.Game.UI;
 /// <summary>
 /// The pause panel's box: its title and its rows of controls (resume, home, sound), stacked from the top each time
 /// the panel comes up. The home row is there only where the top bar offers home (a game or a list), so the box never
-/// shows a control that would lead nowhere, and shrinks to the rows it holds.
+/// shows a control that would lead nowhere, and shrinks to the rows it holds. Over a game or the tour (where the
+/// pause button is up) the frozen scene shows dimly through the shade; anywhere else the shade is opaque, so the
+/// title's or a list's panels never read as a second box behind this one.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -26,11 +28,19 @@ public sealed class PauseMenu : Component
     /// <summary>The top bar's home button, whose presence decides the home row's.</summary>
     public SceneObject homeButton = null!;
 
+    /// <summary>The full-screen shade behind the box, and the pause button, whose presence decides how dark it is.</summary>
+    public UiImage shade = null!;
+    public SceneObject pauseButton = null!;
+
     protected override void OnEnable() => Arrange();
 
-    /// <summary>Shows the home row when home is offered, then stacks the title and the shown rows in a box that fits them.</summary>
+    /// <summary>
+    /// Darkens the shade for what lies behind, shows the home row when home is offered, then stacks the title and
+    /// the shown rows in a box that fits them.
+    /// </summary>
     public void Arrange()
     {
+        shade.Color = pauseButton.ActiveInHierarchy ? Palette.PauseShade : Palette.Night;
         homeRow.Owner.SetActive(homeButton.ActiveInHierarchy);
         int shown = 0;
         for (int i = 0; i < rows.Length; i++)

@@ -39,7 +39,14 @@ public static class UiScene
     /// <summary>Over the interface canvas (0) and the HUD's result screens (1), under the confetti.</summary>
     public const int PauseSortOrder = 5;
 
-    private static readonly Vector2 TopBarPause = new(-290f, 570f);
+    /// <summary>The top bar's row (the pause and home buttons), and its buttons' height.</summary>
+    private const float TopBarY = 570f;
+    private const float TopBarButtonHeight = 104f;
+
+    /// <summary>Where the top bar's buttons end below: whatever must stay clear of them lies under it.</summary>
+    public const float TopBarLowerEdge = TopBarY - TopBarButtonHeight * 0.5f;
+
+    private static readonly Vector2 TopBarPause = new(-290f, TopBarY);
     private static readonly Vector2 PauseBoxWidth = new(520f, 0f);
     private static readonly Vector2 PauseRowButton = new(380f, 104f);
 
@@ -242,7 +249,8 @@ public static class UiScene
 
     private static void BuildPauseButton(SceneObject layer, UiManager ui, UiElements elements)
     {
-        var pause = Button(layer, "PauseButton", TopBarPause, new Vector2(104f, 104f), "II", 44f, FaceStyle.Button with { Radius = 52f });
+        var pause = Button(layer, "PauseButton", TopBarPause, new Vector2(TopBarButtonHeight, TopBarButtonHeight), "II", 44f,
+            FaceStyle.Button with { Radius = TopBarButtonHeight * 0.5f });
         pause.Button.OnClick.Add(() =>
         {
             ui.PlayButtonClick();
@@ -253,7 +261,7 @@ public static class UiScene
 
     private static void BuildHomeButton(SceneObject canvas, UiElements elements)
     {
-        var home = Button(canvas, "HomeButton", new Vector2(260f, 570f), new Vector2(170f, 104f), "", 34f, FaceStyle.Button with { Radius = 26f });
+        var home = Button(canvas, "HomeButton", new Vector2(260f, TopBarY), new Vector2(170f, TopBarButtonHeight), "", 34f, FaceStyle.Button with { Radius = 26f });
         elements.HomeText = home.Label;
         elements.HomeButton = Hidden(home.Button).Owner;
     }
@@ -290,7 +298,8 @@ public static class UiScene
     private static void BuildPausePanel(SceneObject layer, UiManager ui, UiElements elements)
     {
         var shade = FullScreen(layer, "PausePanel").Owner;
-        Face(shade, FaceStyle.Plain(Palette.PauseShade)).RaycastTarget = true;
+        var shadeFace = Face(shade, FaceStyle.Plain(Palette.PauseShade));
+        shadeFace.RaycastTarget = true;
         var box = Panel(shade, "PauseBox", Vector2.Zero, PauseBoxWidth, DialogPanel);
         box.RaycastTarget = true;
         var menu = shade.AddComponent<PauseMenu>();
@@ -322,6 +331,8 @@ public static class UiScene
         menu.rows = [RectOf(resume), RectOf(home), RectOf(mute)];
         menu.homeRow = RectOf(home);
         menu.homeButton = elements.HomeButton;
+        menu.shade = shadeFace;
+        menu.pauseButton = elements.PauseButton;
         elements.PausePanel = shade;
         shade.SetActive(false);
     }
