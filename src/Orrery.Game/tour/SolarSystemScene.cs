@@ -17,8 +17,8 @@ namespace Orrery.Game.Tour;
 /// unturned): the Sun's centre is the origin, the system lies in the y = 0 plane and the planets start strung
 /// out along +z, each at <see cref="OrbitRadius"/> and turned <see cref="StartAngle"/> degrees about y from +z
 /// (positive towards +x), alternately either side of the tour's route. The route is the straight line in x = 0
-/// from <see cref="ShipOrigin"/> beyond Neptune, at height <see cref="RouteHeight"/>, down to
-/// <see cref="ShipHalt"/> just short of the Sun and below its equator; <see cref="PassPoint"/> gives the point
+/// from <see cref="ShipOrigin"/> beyond Neptune, at height <see cref="RouteHeight"/>, rising to
+/// <see cref="ShipHalt"/> just short of the Sun and above it; <see cref="PassPoint"/> gives the point
 /// of the route abeam each body, where its trigger volume belongs. Orbits run clockwise seen from above (+z towards +x).
 /// </para>
 /// </summary>
@@ -36,15 +36,15 @@ public static class SolarSystemScene
     /// <summary>The Sun would be 6.5 times the Earth by the same rule; it is held to this so the planets stay in view.</summary>
     public const float SunDisplayRadius = 7.5f;
 
-    /// <summary>Height of the route's start above the planets' plane: the ship comes in over the outer bodies.</summary>
+    /// <summary>Height of the route's start above the planets' plane: the ship passes over the bodies, not through them.</summary>
     public const float RouteHeight = 3f;
 
     /// <summary>
-    /// Height of the halt: below the planets' plane, so that from the camera high above the route the ship ends
-    /// under the Sun's disc, clear of its face and glow, instead of sitting on it. The bodies lie to the route's
-    /// sides, clear of the ship by their radius, so the gentle descent passes none of them.
+    /// Height of the halt: high enough that, seen from the camera above the route, the ship ends clear of the
+    /// Sun's disc and glow instead of sitting on its face. The route climbs to it, so nothing in the planets'
+    /// plane ever comes between the camera and the ship.
     /// </summary>
-    public const float HaltHeight = -5f;
+    public const float HaltHeight = 18f;
 
     /// <summary>Where the tour's flight starts: on the route, beyond Neptune.</summary>
     public static readonly Vector3 ShipOrigin = new(0f, RouteHeight, 84f);

@@ -40,10 +40,9 @@ public sealed class MessageSample : Component
     /// <summary>The line under the body that says how to go on.</summary>
     public UiText Hint = null!;
 
-    /// <summary>The margin inside the card's edge, the gap between its texts, and the shortest body it leaves room for.</summary>
+    /// <summary>The margin inside the card's edge and the gap between its texts.</summary>
     public const float Margin = 40f;
     public const float Gap = 28f;
-    public const float MinBodyHeight = 80f;
 
     /// <summary>How far the picture sits inside the card's edge.</summary>
     public const float PictureInset = 10f;
@@ -110,7 +109,7 @@ public sealed class MessageSample : Component
         var body = Rect(BodyText);
         var hint = Rect(Hint);
         title.Size = title.Size with { Y = TitleText.GetPreferredSize().Y };
-        body.Size = body.Size with { Y = MathF.Max(BodyText.GetPreferredSize().Y, MinBodyHeight) };
+        body.Size = body.Size with { Y = BodyText.GetPreferredSize().Y };
         float height = Margin + title.Height + Gap + body.Height + Gap + hint.Height + Margin;
         self.Size = self.Size with { Y = height };
         float top = height * 0.5f - Margin;

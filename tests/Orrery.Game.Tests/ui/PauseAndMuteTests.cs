@@ -137,6 +137,8 @@ public class PauseAndMuteTests
         }
         Assert.Equal(Words(game, "Paused"), ui.elements.PausedText.Text);
         Assert.Equal(Words(game, UiManager.SoundOnKey), ui.elements.PauseMuteText.Text);
+        var shade = ui.elements.PausePanel.GetComponent<UiImage>()!.Color;
+        Assert.InRange(shade.A, 0.5f, 0.95f); // the frozen board shows dimly behind the panel
 
         game.Press(resume);
         Assert.False(ui.ScenePaused);
@@ -163,7 +165,7 @@ public class PauseAndMuteTests
     }
 
     [Fact]
-    public void The_title_pause_panel_offers_no_home_and_fits_its_rows()
+    public void The_title_pause_panel_offers_no_home_fits_its_rows_and_hides_the_title_panels_behind_it()
     {
         using var game = new GameHarness().LoadGame();
         game.StepSeconds(4.5f);
@@ -171,6 +173,8 @@ public class PauseAndMuteTests
         var menu = game.Root.ui.elements.PausePanel.GetComponent<PauseMenu>()!;
 
         Assert.False(ButtonNamed(game, "PauseHomeButton").Owner.ActiveSelf);
+        // Nothing plays behind: an opaque shade, so the mode panel does not read as a second box.
+        Assert.Equal(1f, game.Root.ui.elements.PausePanel.GetComponent<UiImage>()!.Color.A);
         var box = menu.box.GetCanvasBounds();
         var shown = menu.rows.Where(r => r.Owner.ActiveSelf).Select(r => r.GetCanvasBounds()).Append(menu.title.GetCanvasBounds()).ToList();
         Assert.Equal(3, shown.Count);
