@@ -1,6 +1,4 @@
 using Orrery.Engine.Core;
-using Orrery.Game.Services;
-using Orrery.Game.UI;
 
 namespace Orrery.Game.Shell;
 

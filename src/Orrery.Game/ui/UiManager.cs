@@ -3,7 +3,6 @@ using System.Numerics;
 using Orrery.Engine.Audio;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
-using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
 using Orrery.Game.Shell;
 
