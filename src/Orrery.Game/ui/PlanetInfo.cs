@@ -165,6 +165,26 @@ public sealed class PlanetInfo : Component
         StartRoutine(nameof(UnLoadPlanetinfoIe), next);
     }
 
+    /// <summary>
+    /// Takes the card down at once, with nothing run after it: going home leaves no card, arrow or hint over the
+    /// title, and no pending continuation to the game. A hint not yet read is shown again on the next card.
+    /// </summary>
+    public void PutAway()
+    {
+        StopAllRoutines();
+        AfterCompletion = null;
+        SideButton.Owner.SetActive(false);
+        BackButton.Owner.SetActive(false);
+        HideArrows(SideArrow);
+        HideArrows(BackArrow);
+        for (int i = 0; i < IntroImg.Length; i++) IntroImg[i].Owner.SetActive(false);
+        for (int i = 0; i < IntroMessage.Length; i++) IntroMessage[i].Owner.SetActive(false);
+        if (!InfoBg.Owner.ActiveSelf) return;
+        Linker.UnSettAllThings();
+        SetCardAlpha(0f);
+        HideCard();
+    }
+
     /// <summary>Shows the hint: every image and text on and faded to opaque white.</summary>
     public void LoadIntroMessage()
     {
@@ -244,6 +264,11 @@ public sealed class PlanetInfo : Component
             SetCardAlpha(1f - MathX.Clamp01(Anims.easeIn.Evaluate(timer / UnLoadTimer)));
         }
         if (next) AfterCompletion?.Invoke();
+        HideCard();
+    }
+
+    private void HideCard()
+    {
         NameOutter.Owner.SetActive(false);
         InfoBg.Owner.SetActive(false);
         PlanetName.Owner.SetActive(false);

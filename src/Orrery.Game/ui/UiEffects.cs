@@ -205,6 +205,20 @@ public sealed class UiEffects : Component
         if (obj != null) obj.SetActive(status);
     }
 
+    /// <summary>
+    /// Switches off every fact card up, without running what tapping it would run: going home leaves none over
+    /// the title that would lead on to a game.
+    /// </summary>
+    public void PutAwayFactCards()
+    {
+        var cards = elements.FactsParent.Parent!.Children;
+        for (int i = cards.Count - 1; i >= 0; i--)
+        {
+            var card = cards[i];
+            if (card.IsAlive && card.ActiveSelf && card.GetComponent<MessageSample>() is not null) card.SetActive(false);
+        }
+    }
+
     private MessageSample? NewCard()
     {
         var template = elements.sampleMessage;

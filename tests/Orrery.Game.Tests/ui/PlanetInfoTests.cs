@@ -84,6 +84,51 @@ public class PlanetInfoTests
     }
 
     [Theory]
+    [InlineData(false)] // home pressed while the info card is up
+    [InlineData(true)]  // home pressed while the body's fact card is up
+    public void Going_home_from_a_bodys_cards_leaves_none_of_them_over_the_title_and_starts_no_game(bool atFactCard)
+    {
+        using var game = new GameHarness(start: StartTarget.Parse("solar-list", out _)).LoadGame();
+        var root = game.Root;
+        game.StepSeconds(1.5f);
+        game.Press(root.ui.elements.SolarGameList.ItemList[0].bt);
+        game.StepSeconds(2.5f);
+        var card = Card(game);
+        Assert.True(CardShown(card));
+        if (atFactCard)
+        {
+            game.Press(card.SideButton);
+            game.StepSeconds(ButtonFadeOutSeconds + 1.2f);
+            Assert.NotEmpty(FactCardsUp(game));
+        }
+        var sun = root.mini.loadedUnit!;
+
+        game.Press(root.ui.elements.HomeButton.GetComponent<UiButton>()!);
+        game.StepSeconds(Orrery.Game.MiniGames.MiniGameManager.HomeBlackOutSeconds + 3f);
+
+        Assert.True(root.ui.elements.LevelScreen.Owner.ActiveInHierarchy, "the title's mode panel is up");
+        Assert.False(CardShown(card));
+        Assert.False(card.PlanetIcon.Owner.ActiveInHierarchy);
+        Assert.False(card.SideButton.Owner.ActiveInHierarchy || card.BackButton.Owner.ActiveInHierarchy);
+        Assert.All(card.SideArrow.Concat(card.BackArrow), a => Assert.False(a.Owner.ActiveInHierarchy));
+        Assert.All(card.IntroImg.Concat<UiGraphic>(card.IntroMessage), h => Assert.False(h.Owner.ActiveInHierarchy));
+        Assert.Empty(FactCardsUp(game));
+        game.StepSeconds(5f);
+        Assert.Empty(FactCardsUp(game));
+        Assert.DoesNotContain(sun.AssociatedGameName + " Start", JoinGroups(game));
+    }
+
+    private static List<MessageSample> FactCardsUp(GameHarness game)
+    {
+        var found = new List<MessageSample>();
+        game.Root.ui.elements.FactsParent.Parent!.GetComponentsInChildren(found, includeInactive: false);
+        return found;
+    }
+
+    private static List<string> JoinGroups(GameHarness game) =>
+        ((Orrery.Game.Ads.LocalAnalyticsService)game.Root.addOns.analytics.service).Events.Where(e => e.Kind == "join-group").Select(e => e.Name).ToList();
+
+    [Theory]
     [InlineData("Jupitar", "Jupiter")]
     [InlineData("Saturn", "Saturn")]
     [InlineData("Orion Nebula", "Orion Nebula")]

@@ -170,8 +170,9 @@ public sealed class MiniGameManager : Component
     }
 
     /// <summary>
-    /// Home: the screen fades to black; once it is black the running game is unloaded and hidden, the unlock window
-    /// and both lists are put away, play resumes if it was paused, and the title screen comes back.
+    /// Home: the screen fades to black; once it is black the running game is unloaded and hidden, the info card,
+    /// the fact cards, the unlock window and both lists are put away, play resumes if it was paused, and the title
+    /// screen comes back.
     /// </summary>
     public void BackToTitle()
     {
@@ -190,6 +191,8 @@ public sealed class MiniGameManager : Component
             host.SetActive(false);
         }
         var elements = root.ui.elements;
+        elements.planetInfo.PutAway();
+        root.ui.effects.PutAwayFactCards();
         if (root.windowBridge.OpenLevelRewardAd.IsOpen) root.windowBridge.OpenLevelRewardAd.Close();
         elements.SolarGameList.parent.SetActive(false);
         elements.Cosmos.parent.SetActive(false);
