@@ -76,11 +76,10 @@ public static class AsteroidBlastScene
     private const float FieldOfView = 60f;
     private const float CameraDepth = 3f;
 
-    // Spawn points just inside the edges of a 9:16 view: top, the corners, the sides and the bottom corners. The
-    // top one sits under the top bar's row, so its arrow and its asteroids are not hidden behind the objective tab.
+    // Spawn points just inside the edges of a 9:16 view: top, the corners, the sides and the bottom corners.
     private static readonly Vector3[] SpawnPoints =
     [
-        new(0f, 0f, 10.8f), new(-6.3f, 0f, 9.5f), new(6.3f, 0f, 9.5f), new(-7f, 0f, -1.5f),
+        new(0f, 0f, 12.5f), new(-6.3f, 0f, 9.5f), new(6.3f, 0f, 9.5f), new(-7f, 0f, -1.5f),
         new(7f, 0f, 1.5f), new(-5.5f, 0f, -10.5f), new(5.5f, 0f, -10.5f),
     ];
 
