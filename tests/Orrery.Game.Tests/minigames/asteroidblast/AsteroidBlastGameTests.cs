@@ -49,7 +49,7 @@ public class AsteroidBlastGameTests
     [Fact]
     public void Every_spawn_point_shows_an_arrow_pointing_at_the_Earth_and_the_asteroids_start_there()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game).Start();
         var earth = pilot.Manager.Earth.Transform.Position;
         var points = pilot.Gameplay.points;
