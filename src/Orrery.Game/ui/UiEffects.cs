@@ -52,7 +52,6 @@ public sealed class UiEffects : Component
     /// <summary>The side panel is up; it starts down.</summary>
     public bool SidePortalUp;
 
-    private readonly Dictionary<UiText, Routine?> _labelFades = new();
 
     protected override void Start()
     {
@@ -199,32 +198,25 @@ public sealed class UiEffects : Component
 
     public void LoadReviewTab() => elements.review?.LoadTab();
 
-    /// <summary>
-    /// Fades a label's colour linearly over real seconds, replacing an earlier fade of the same label, so a control
-    /// that works while the game is paused (mute) shows its state then too.
-    /// </summary>
-    public void FadeLabel(UiText label, Color color, float seconds)
-    {
-        if (_labelFades.TryGetValue(label, out var running)) StopRoutine(running);
-        _labelFades[label] = StartRoutine(FadeLabelIE(label, color, seconds));
-    }
-
-    private IEnumerator FadeLabelIE(UiText label, Color to, float seconds)
-    {
-        var from = label.Color;
-        for (float t = 0f; t < seconds; t += Time.UnscaledDeltaTime)
-        {
-            label.Color = Color.Lerp(from, to, t / seconds);
-            yield return null;
-        }
-        label.Color = to;
-    }
-
     /// <summary>Waits t seconds of game time, then sets obj's active state to status.</summary>
     public IEnumerator DisableObject(SceneObject obj, float t, bool status)
     {
         yield return new WaitSeconds(t);
         if (obj != null) obj.SetActive(status);
+    }
+
+    /// <summary>
+    /// Switches off every fact card up, without running what tapping it would run: going home leaves none over
+    /// the title that would lead on to a game.
+    /// </summary>
+    public void PutAwayFactCards()
+    {
+        var cards = elements.FactsParent.Parent!.Children;
+        for (int i = cards.Count - 1; i >= 0; i--)
+        {
+            var card = cards[i];
+            if (card.IsAlive && card.ActiveSelf && card.GetComponent<MessageSample>() is not null) card.SetActive(false);
+        }
     }
 
     private MessageSample? NewCard()
