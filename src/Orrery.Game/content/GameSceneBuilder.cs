@@ -1,6 +1,7 @@
 using Orrery.Engine.Core;
 using Orrery.Game.Ads;
 using Orrery.Game.MiniGames;
+using Orrery.Game.MiniGames.Annihilation;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
 using Orrery.Game.MiniGames.NuclearFusion;
@@ -68,6 +69,9 @@ public static class GameSceneBuilder
         // The dodge games' boards, under the Asteroid Belt's and the Wormhole's game hosts.
         AsteroidEscapeScene.Build(root, root.cosmos!.ele.CosmosUnits);
         TunnelTravelScene.Build(root, root.cosmos.ele.CosmosUnits);
+
+        // The annihilation board, under the Galactic Core's game host.
+        AnnihilationScene.Build(root, root.cosmos.ele.CosmosUnits);
 
         // The asteroid blast board, under the Earth's game host.
         AsteroidBlastScene.Build(root, solarSystem.Planets.PlanetList);

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Orrery.Engine.Canvas;
+using Orrery.Engine.Core;
+using Orrery.Engine.Rendering;
+using Orrery.Game.Ads;
+using Orrery.Game.MiniGames.Annihilation;
+using Orrery.Game.Shell;
+using Orrery.Game.Tour;
+
+namespace Orrery.Game.Tests.MiniGames.Annihilation;
+
+/// <summary>
+/// Plays the annihilation game as a player does, with a player's limits: it sees the atoms only as the board
+/// draws them (where each is, how big it shows), acts on what it saw a quarter of a second ago, and moves the
+/// finger no faster than about 2,000 canvas units a second. It holds the finger just ahead of a matter atom to
+/// draw it into the centre, and just behind an anti-matter atom to push it in, one of each in turn.
+/// </summary>
+internal sealed class AnnihilationPilot
+{
+    public const string Body = "Galactic Core";
+
+    /// <summary>A player sees a change and acts on it this much later.</summary>
+    public const float ReactionSeconds = 0.25f;
+
+    /// <summary>The fastest a finger moves over the screen, in canvas units a second.</summary>
+    public const float FingerSpeed = 2000f;
+
+    // Where the finger goes: a little ahead of a matter atom, a little behind an anti-matter one.
+    private const float PullLead = 0.55f;
+    private const float PushLag = 0.75f;
+
+    // The finger is put down once it is this close to where it is going (about half an atom's width).
+    private const float TouchDownCanvasUnits = 40f;
+
+    private readonly GameHarness _h;
+    private readonly Queue<Sight> _seen = new();
+    private Vector2 _finger;
+    private bool _fingerPlaced;
+
+    public AnnihilationPilot(GameHarness h)
+    {
+        _h = h;
+        var units = new List<PlanetUnit>();
+        h.Scene.FindComponents(units, includeInactive: true);
+        Unit = units.Single(u => u.name == Body);
+        Host = Unit.MiniGameParent;
+        Manager = Host.GetComponent<AnnihilationManager>()!;
+    }
+
+    public PlanetUnit Unit { get; }
+
+    public SceneObject Host { get; }
+
+    /// <summary>The game's manager, for the tests' values of its scene data only.</summary>
+    public AnnihilationManager Manager { get; }
+
+    public Camera Camera => Host.GetComponentInChildren<Camera>()!;
+
+    /// <summary>Where the centre is drawn.</summary>
+    public Vector3 Centre => Host.FindInChildren("Collector")!.Transform.Position;
+
+    /// <summary>The real game started at the body's game, as "--goto game:Galactic Core" starts it.</summary>
+    public static GameHarness StartAt(int seed = 1) => new GameHarness(seed, start: StartTarget.Parse("game:" + Body, out _)).LoadGame();
+
+    /// <summary>What the clock shows.</summary>
+    public string Clock => _h.Root.ui.elements.AsteroidEscapeText.Text;
+
+    public bool ClockShown => _h.Root.ui.elements.AsteroidEscapeText.Owner.ActiveInHierarchy;
+
+    /// <summary>The energy bar's drawn fill, 0 to its full width.</summary>
+    public float EnergyWidth => _h.Root.ui.elements.barfill.fillerRect.Width;
+
+    public bool BarShown => _h.Root.ui.elements.barfill.Parent.ActiveInHierarchy;
+
+    public string BarCaption => _h.Root.ui.elements.barfill.BarText.Text;
+
+    public UiModalWindow FailureWindow => _h.Root.windowBridge.videoAds.myModalWindow;
+
+    /// <summary>The events the game and the launcher reported, as (kind, name).</summary>
+    public List<(string Kind, string Name)> Reports => ((LocalAnalyticsService)_h.Root.addOns.analytics.service).Events;
+
+    public int ReportCount(string name) => Reports.Count(e => e.Name == name);
+
+    public int Wins => ReportCount("Cleared:" + Body);
+
+    public int Losses => ReportCount("Failed:" + Body);
+
+    /// <summary>The launch a list entry makes, with fact cards off so that the game follows the body's card.</summary>
+    public void Launch()
+    {
+        _h.Root.manager.stage = GameStage.Cosmos;
+        _h.Root.manager.DisplayFacts = false;
+        _h.Root.mini.DirectLoadMiniGameFor(Unit);
+        _h.Step();
+    }
+
+    /// <summary>Waits for the touch instruction and presses it away, as a first-time player does.</summary>
+    public void DismissInstruction()
+    {
+        var panel = _h.Root.ui.elements.GameInstructions.InstructionScreenTouch;
+        for (int i = 0; i < 240 && !(panel.Parent.ActiveInHierarchy && panel.button.Interactable); i++) _h.Step();
+        Assert.True(panel.Parent.ActiveInHierarchy, "the touch instruction never came up");
+        Assert.Equal(AnnihilationManager.InstructionText, panel.Message.Text);
+        Release();
+        _h.Step();
+        _h.Press(panel.button);
+        _finger = _h.Input.PointerPosition;
+        _fingerPlaced = true;
+    }
+
+    /// <summary>The atoms drawn on the board now.</summary>
+    public List<Seen> Atoms()
+    {
+        var units = new List<MatterUnit>();
+        Host.GetComponentsInChildren(units, includeInactive: false);
+        var seen = new List<Seen>();
+        foreach (var u in units)
+        {
+            if (!u.Owner.ActiveInHierarchy) continue;
+            seen.Add(new Seen(u.Owner.Name, u.Transform.Position, u.Outter.LocalScale.X));
+        }
+        return seen;
+    }
+
+    /// <summary>Atoms drawn full size away from the centre: those the finger can steer.</summary>
+    public List<Seen> Loose() => Atoms().Where(a => a.Size > 0.95f && Flat(a.At - Centre).Length() > 0.5f).ToList();
+
+    /// <summary>Atoms drawn in the middle of the centre at half size: those it holds.</summary>
+    public List<Seen> Held() => Atoms().Where(a => Flat(a.At - Centre).Length() < 0.3f && a.Size is > 0.3f and < 0.7f).ToList();
+
+    /// <summary>Holds the finger over the board point (x, z), moved there at once.</summary>
+    public void HoldAt(Vector3 world)
+    {
+        var screen = Camera.WorldToScreenPoint(world);
+        _finger = new Vector2(screen.X, screen.Y);
+        _fingerPlaced = true;
+        _h.Input.PointerPosition = _finger;
+        _h.Input.PointerHeld = true;
+    }
+
+    public void Release() => _h.Input.PointerHeld = false;
+
+    /// <summary>Plays one frame: looks, decides on what it saw a reaction time ago, moves the finger a finger's step.</summary>
+    public void Play()
+    {
+        _seen.Enqueue(new Sight(Atoms(), Centre));
+        int delay = (int)MathF.Ceiling(ReactionSeconds / GameHarness.Frame);
+        while (_seen.Count > delay + 1) _seen.Dequeue();
+        if (_seen.Count > delay) Steer(_seen.Peek());
+        _h.Step();
+    }
+
+    /// <summary>Plays until the condition holds or the seconds run out; true when it held.</summary>
+    public bool PlayUntil(Func<bool> done, float seconds)
+    {
+        for (int i = 0; i < seconds / GameHarness.Frame; i++)
+        {
+            if (done()) return true;
+            Play();
+        }
+        return done();
+    }
+
+    private void Steer(Sight sight)
+    {
+        var centre = sight.Centre;
+        bool holdsMatter = false, holdsAnti = false;
+        foreach (var a in sight.Atoms)
+        {
+            if (Flat(a.At - centre).Length() >= 0.3f || a.Size is <= 0.3f or >= 0.7f) continue;
+            holdsMatter |= a.Name == MatterUnit.MatterName;
+            holdsAnti |= a.Name == MatterUnit.AntiName;
+        }
+        // Matter first: it follows the finger, the easier of the two; then anti-matter to complete the pair.
+        string wanted = holdsMatter && !holdsAnti ? MatterUnit.AntiName : MatterUnit.MatterName;
+        if (holdsMatter && holdsAnti)
+        {
+            Release();
+            return;
+        }
+
+        Seen? target = null;
+        float nearest = float.MaxValue;
+        foreach (var a in sight.Atoms)
+        {
+            if (a.Name != wanted || a.Size < 0.95f) continue;
+            float d = Flat(a.At - centre).Length();
+            if (d < 0.5f || d >= nearest) continue;
+            nearest = d;
+            target = a;
+        }
+        if (target is null)
+        {
+            Release();
+            return;
+        }
+
+        var toCentre = Flat(centre - target.At);
+        var heading = toCentre.Length() > 1e-3f ? Vector3.Normalize(toCentre) : Vector3.UnitX;
+        var goal = wanted == MatterUnit.MatterName
+            ? target.At + heading * MathF.Min(PullLead, toCentre.Length())
+            : target.At - heading * PushLag;
+        MoveFingerTowards(goal);
+    }
+
+    /// <summary>
+    /// The finger slides towards the board point goal at a finger's speed at most; like a player's, it is lifted
+    /// while it travels and held down once it is there.
+    /// </summary>
+    private void MoveFingerTowards(Vector3 goal)
+    {
+        var screen = Camera.WorldToScreenPoint(goal);
+        var want = new Vector2(screen.X, screen.Y);
+        var map = new LetterboxMap(_h.Runtime.ScreenWidth, _h.Runtime.ScreenHeight);
+        if (!_fingerPlaced)
+        {
+            _finger = map.WindowCenter;
+            _fingerPlaced = true;
+        }
+        float step = FingerSpeed * map.Scale * GameHarness.Frame;
+        var move = want - _finger;
+        _finger += move.Length() > step ? Vector2.Normalize(move) * step : move;
+        _h.Input.PointerPosition = _finger;
+        _h.Input.PointerHeld = (want - _finger).Length() < TouchDownCanvasUnits * map.Scale;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    public sealed record Seen(string Name, Vector3 At, float Size);
+
+    private sealed record Sight(List<Seen> Atoms, Vector3 Centre);
+}
