@@ -22,6 +22,10 @@ public sealed class AnnihilatioEffect : Component
     /// <summary>A new atom starts at least this far off the centre's two axes, in one of the four quadrants.</summary>
     public const float AxisGap = 2f;
 
+    /// <summary>Draws of a new atom's place, and the room it wants between its centre and any other's, in atom radii.</summary>
+    public const int PlaceDraws = 6;
+    public const float PlaceRoom = 3f;
+
     /// <summary>The finger reaches atoms a sphere of this radius meets, swept upwards from the touch point...</summary>
     public const float FingerRadius = 1f;
     public const float FingerSweep = 1f;
@@ -106,6 +110,17 @@ public sealed class AnnihilatioEffect : Component
         unit.PreSetup();
         MatterInGame.Add(unit);
 
+        var t = unit.Transform;
+        // A place another atom already takes is drawn again a few times: an atom that came up touching one of the
+        // other kind would vanish the moment it appeared.
+        var at = RandomPlace(t.Position.Y);
+        for (int i = 1; i < PlaceDraws && Crowded(unit, at); i++) at = RandomPlace(t.Position.Y);
+        t.Position = at;
+    }
+
+    /// <summary>A point in one of the four quadrants around the centre, at least <see cref="AxisGap"/> off its axes.</summary>
+    private Vector3 RandomPlace(float y)
+    {
         var centre = Center.Transform.Position;
         float x = Random.Range(0, 2) == 0
             ? Random.Range(centre.X + AxisGap, cam.right.Transform.Position.X)
@@ -113,8 +128,21 @@ public sealed class AnnihilatioEffect : Component
         float z = Random.Range(0, 2) == 0
             ? Random.Range(centre.Z + AxisGap, cam.top.Transform.Position.Z)
             : Random.Range(cam.bottum.Transform.Position.Z, centre.Z - AxisGap);
-        var t = unit.Transform;
-        t.Position = new Vector3(x, t.Position.Y, z);
+        return new Vector3(x, y, z);
+    }
+
+    // By the atoms' drawn places: ones put out in this same frame are not in the physics world yet.
+    private bool Crowded(MatterUnit unit, Vector3 at)
+    {
+        float room = unit.col.Radius * PlaceRoom;
+        for (int i = 0; i < MatterInGame.Count; i++)
+        {
+            var other = MatterInGame[i];
+            if (other == unit || !other.OnField) continue;
+            var gap = other.Transform.Position - at;
+            if (gap.X * gap.X + gap.Z * gap.Z < room * room) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -38,16 +38,16 @@ public static class AnnihilationScene
     /// <summary>Layer of the atoms, the only thing the finger's sweep looks for.</summary>
     public const int MatterLayer = 12;
 
-    // Half the view's height: in a 9:16 window the view is 9 by 16 units, the atoms big enough to pick out and the
-    // finger's reach (about 1.4 units) about a fingertip and a half across.
-    public const float OrthographicSize = 8f;
+    // Half the view's height: in a 9:16 window the view is 11.25 by 20 units, room for eight atoms to spread over
+    // the four quadrants round the centre, with the finger's reach (about 1.5 units) a fingertip and a half across.
+    public const float OrthographicSize = 10f;
     private const float CameraHeight = 30f;
     private const float CameraDepth = 2f;
 
     // The field ends below the energy bar (at about 75 % of the view's height), and its markers stand in from the
     // view's edges by an atom and a little more, so every atom stays wholly in sight and clear of the HUD.
     public const float TopViewY = 0.73f;
-    public const float AtomRadius = 0.42f;
+    public const float AtomRadius = 0.48f;
     public const float EdgeInset = AtomRadius + 0.15f;
 
     /// <summary>The atoms and the centre float this far above the touch plane, inside the finger's upward sweep.</summary>
@@ -59,17 +59,18 @@ public static class AnnihilationScene
     /// <summary>The field's height between its top and bottom walls, as a 9:16 view frames it.</summary>
     private const float FieldHeight = 2f * OrthographicSize * TopViewY - 2f * EdgeInset + 2f * AtomRadius;
 
-    /// <summary>The centre takes atoms in at this radius: a target a drawn atom is easily brought onto.</summary>
-    public const float CentreRadius = 0.9f;
+    /// <summary>The centre takes atoms in at this radius: a target a pushed atom still meets when the push is a little off.</summary>
+    public const float CentreRadius = 1.2f;
 
     // How the atoms move. Light, so the finger's small force draws a matter atom along at about 2 units a second;
-    // with enough drag that a pushed atom coasts a short way and stops; a gentle wandering drift of about 0.3 units
+    // with enough drag that an atom stops soon after the finger leaves it, so a push goes where it is aimed and
+    // not where the last one was heading; a gentle wandering drift of about 0.3 units
     // a second keeps the field alive; and a top speed, so the centre's hard throw-back sends an atom a few units off
     // rather than round the walls.
-    public const float AtomMass = 0.2f;
-    public const float AtomDrag = 1.5f;
+    public const float AtomMass = 0.14f;
+    public const float AtomDrag = 2.2f;
     public const float DriftSpeed = 0.3f;
-    public const float DriftWander = 1.5f;
+    public const float DriftWander = 6f;
     public const float AtomMaxSpeed = 5f;
     private const float AtomBounce = 0.6f;
 
@@ -99,10 +100,10 @@ public static class AnnihilationScene
     public const string AntiKey = "AnnihilationAnti";
     public const string CentreKey = "AnnihilationCentre";
 
-    private const float LegendSize = 0.4f;
-    private const float LegendX = -3.7f;
-    private const float LegendRowGap = 0.6f;
-    private const float HintSize = 0.42f;
+    private const float LegendSize = 0.5f;
+    private const float LegendX = -4.6f;
+    private const float LegendRowGap = 0.75f;
+    private const float HintSize = 0.5f;
 
     // Looking down: a flat object with this rotation lies in the board's plane and reads from above.
     private static readonly Vector3 FaceUp = new(90f, 0f, 0f);
@@ -138,7 +139,9 @@ public static class AnnihilationScene
         manager.touchSystem.sensor = BuildTouchPlane(board);
         manager.touchSystem.mask = LayerMask.Of(TouchLayer);
 
+        // Atoms come out at the field's own place, so the field stands at the atoms' height.
         var field = board.CreateChild("Field");
+        field.Transform.LocalPosition = new Vector3(0f, AtomHeight, 0f);
         var effects = field.AddComponent<AnnihilatioEffect>();
         manager.effects = effects;
         effects.mang = manager;
@@ -239,7 +242,8 @@ public static class AnnihilationScene
     private static ParticleSystem BuildTouchGlow(SceneObject field)
     {
         var glow = field.CreateChild("touchParticle");
-        glow.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        // Under the atoms, so they show over it.
+        glow.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
         glow.Transform.LocalEulerAngles = FaceUp;
         return (ParticleSystem)glow.AddComponent(new ParticleSystem
         {
@@ -269,8 +273,9 @@ public static class AnnihilationScene
         core.AddComponent<SphereCollider>().Radius = CentreRadius;
         var center = core.AddComponent<CollectingCenter>();
 
+        // Everything the centre draws lies below the atoms' height, so the atoms it holds show on top of it.
         var swirl = core.CreateChild("Swirl");
-        swirl.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        swirl.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
         swirl.AddComponent(new MeshRenderer
         {
             Mesh = Meshes.Ring(0.35f, CentreRadius * 1.8f, 72),
@@ -279,13 +284,14 @@ public static class AnnihilationScene
         swirl.AddComponent<RotateSelf>().speed = -70f;
 
         var ball = core.CreateChild("Core");
+        ball.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
         ball.Transform.LocalScale = new Vector3(CentreRadius * 1.1f);
         ball.AddComponent(new MeshRenderer
         {
             Mesh = Sphere,
             Material = new Material("CollectorCore") { MainTexture = Textures.Sun(), MainColor = CoreColor, Lit = false, RimColor = CoreHot, RimPower = 2f },
         });
-        Sprite(core, "Halo", new Vector3(0f, -0.4f, 0f), CentreRadius * 4f, CoreColor.WithAlpha(0.35f));
+        Sprite(core, "Halo", new Vector3(0f, -1f, 0f), CentreRadius * 4f, CoreColor.WithAlpha(0.35f));
 
         // Sparks start on a ring about the core and fall inwards, so the centre reads as drawing things in.
         var sparks = core.CreateChild("Inflow");
@@ -342,7 +348,6 @@ public static class AnnihilationScene
         var atom = parent.CreateChild(name);
         atom.Tag = MatterUnit.AtomTag;
         atom.Layer = MatterLayer;
-        atom.Transform.LocalPosition = new Vector3(0f, AtomHeight, 0f);
 
         var body = atom.AddComponent<RigidBody>();
         body.Mass = AtomMass;
@@ -441,9 +446,9 @@ public static class AnnihilationScene
 
     private static void Legend(SceneObject board, Vector3 at, string text, Color color)
     {
-        Sprite(board, "LegendDot", at, 0.45f, color);
+        Sprite(board, "LegendDot", at, 0.55f, color);
         var label = board.CreateChild("Legend");
-        label.Transform.LocalPosition = at + new Vector3(0.35f, 0f, 0f);
+        label.Transform.LocalPosition = at + new Vector3(0.45f, 0f, 0f);
         label.Transform.LocalEulerAngles = FaceUp;
         label.AddComponent(new TextLabel3D { Text = text, Size = LegendSize, Color = color.WithAlpha(0.85f), Alignment = LabelAlignment.Left });
     }

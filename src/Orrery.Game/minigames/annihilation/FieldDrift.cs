@@ -8,9 +8,10 @@ namespace Orrery.Game.MiniGames.Annihilation;
 /// <summary>
 /// What keeps an atom moving on the board besides the finger: a gentle push whose heading wanders, and a top
 /// speed, so a hard throw from the centre or a neighbour carries the atom off a little way, not across the
-/// board. It acts only while the atom's collider is on, that is while the atom is loose on the field.
+/// board. A touch turns the drift away from what was touched, so no atom leans on a wall. It acts only while the
+/// atom's collider is on, that is while the atom is loose on the field.
 /// </summary>
-public sealed class FieldDrift : Component
+public sealed class FieldDrift : Component, IContactHandler
 {
     public RigidBody body = null!;
     public Collider collider = null!;
@@ -43,4 +44,14 @@ public sealed class FieldDrift : Component
         float speed = velocity.Length();
         if (speed > maxSpeed) body.Velocity = velocity * (maxSpeed / speed);
     }
+
+    public void OnContactEnter(Contact contact)
+    {
+        var away = contact.Normal;
+        if (away.X != 0f || away.Z != 0f) _heading = MathF.Atan2(away.Z, away.X);
+    }
+
+    public void OnContactStay(Contact contact) { }
+
+    public void OnContactExit(Contact contact) { }
 }
