@@ -24,6 +24,7 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         Game("earth", () => new BlastScript("Earth")),
         Game("asteroid-belt", () => new DodgeScript("Asteroid Belt", BeltHalfWidth)),
         Game("wormhole", () => new DodgeScript("Wormhole", TunnelTravelScene.SpawnRange)),
+        Game("galactic-core", () => new AnnihilationScript("Galactic Core")),
     };
 
     private static BenchScene Game(string name, Func<GameScript> script) => new(name, script().Start, script);

@@ -37,6 +37,7 @@ public class SoakTests
     [InlineData("game:Asteroid Belt", 140, 17, AdsMode.Off)]
     [InlineData("game:Wormhole", 140, 18, AdsMode.House)]
     [InlineData("game:White Dwarf", 140, 19, AdsMode.Off)]
+    [InlineData("game:Galactic Core", 140, 20, AdsMode.House)]
     public void A_monkey_run_neither_crashes_nor_corrupts_nor_leaks(string target, int seconds, int seed, AdsMode ads)
     {
         var start = StartTarget.Parse(target, out var error);

@@ -128,6 +128,25 @@ internal sealed class AnnihilationPilot
     /// <summary>Atoms drawn in the middle of the centre at half size: those it holds.</summary>
     public List<Seen> Held() => Atoms().Where(a => Flat(a.At - Centre).Length() < 0.3f && a.Size is > 0.3f and < 0.7f).ToList();
 
+    /// <summary>The atoms on the board as scene objects, for tests that set up a meeting.</summary>
+    public List<MatterUnit> Units()
+    {
+        var units = new List<MatterUnit>();
+        Host.GetComponentsInChildren(units, includeInactive: false);
+        return units;
+    }
+
+    /// <summary>Full-size atoms of one kind away from the centre, as scene objects.</summary>
+    public List<MatterUnit> LooseUnits(string name) =>
+        Units().Where(u => u.Owner.Name == name && u.Outter.LocalScale.X > 0.95f && Flat(u.Transform.Position - Centre).Length() > 0.5f).ToList();
+
+    /// <summary>Sets an atom moving at speed from the board point at towards the point to, as a push would have.</summary>
+    public static void Send(MatterUnit atom, Vector3 at, Vector3 to, float speed)
+    {
+        atom.Transform.Position = at with { Y = atom.Transform.Position.Y };
+        atom.rgbd.Velocity = Vector3.Normalize(Flat(to - at)) * speed;
+    }
+
     /// <summary>Holds the finger over the board point (x, z), moved there at once.</summary>
     public void HoldAt(Vector3 world)
     {
@@ -224,7 +243,7 @@ internal sealed class AnnihilationPilot
         _h.Input.PointerHeld = (want - _finger).Length() < TouchDownCanvasUnits * map.Scale;
     }
 
-    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+    public static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
     public sealed record Seen(string Name, Vector3 At, float Size);
 
