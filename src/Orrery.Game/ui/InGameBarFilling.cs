@@ -2,6 +2,7 @@ using System.Collections;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Services;
 
 namespace Orrery.Game.UI;
 
@@ -72,14 +73,14 @@ public sealed class InGameBarFilling : Component
     private void Fade(float alpha)
     {
         var anims = ui.effects.anims;
-        anims.changeColor(Bg, Bg.Color.WithAlpha(alpha), FadeSeconds, "l", 0f);
-        anims.changeColor(Filler, Filler.Color.WithAlpha(alpha), FadeSeconds, "l", 0f);
-        anims.changeColor(BarText, BarText.Color.WithAlpha(alpha), FadeSeconds, "l", 0f);
+        anims.changeColor(Bg, Bg.Color.WithAlpha(alpha), FadeSeconds, Ease.Linear, 0f);
+        anims.changeColor(Filler, Filler.Color.WithAlpha(alpha), FadeSeconds, Ease.Linear, 0f);
+        anims.changeColor(BarText, BarText.Color.WithAlpha(alpha), FadeSeconds, Ease.Linear, 0f);
     }
 
     private IEnumerator FillFillerIe()
     {
-        // Checked at once, grown from the next frame on: a second call in the same frame measures from the drawn width.
+        // Checked at once, grown from the next frame on.
         while (fillerRect.Width < fillerAmnt)
         {
             yield return null;

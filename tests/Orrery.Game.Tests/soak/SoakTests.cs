@@ -1,6 +1,7 @@
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Input;
 using Orrery.Game.Ads;
+using Orrery.Game.MiniGames;
 using Orrery.Game.Shell;
 using Xunit.Abstractions;
 
@@ -26,18 +27,29 @@ public class SoakTests
 
     public SoakTests(ITestOutputHelper output) => _output = output;
 
-    // Seconds of each leg: twenty minutes in all. Half the legs run with the house ads on, as a player's game does.
+    /// <summary>Seconds of play in each built game's leg.</summary>
+    private const int GameLegSeconds = 140;
+
+    /// <summary>
+    /// The legs: start, seconds, seed and ads. The screens, then every built game of the table, each with its own
+    /// seed; half the legs run with the house ads on, as a player's game does.
+    /// </summary>
+    public static TheoryData<string, int, int, AdsMode> Legs()
+    {
+        var legs = new TheoryData<string, int, int, AdsMode>
+        {
+            { "title", 150, 11, AdsMode.House },
+            { "solar-list", 100, 12, AdsMode.Off },
+            { "cosmos-list", 100, 13, AdsMode.House },
+            { "tour", 150, 14, AdsMode.House },
+        };
+        var games = MiniGameTable.Built;
+        for (int i = 0; i < games.Count; i++) legs.Add("game:" + games[i].BodyName, GameLegSeconds, 15 + i, i % 2 == 0 ? AdsMode.Off : AdsMode.House);
+        return legs;
+    }
+
     [Theory]
-    [InlineData("title", 150, 11, AdsMode.House)]
-    [InlineData("solar-list", 100, 12, AdsMode.Off)]
-    [InlineData("cosmos-list", 100, 13, AdsMode.House)]
-    [InlineData("tour", 150, 14, AdsMode.House)]
-    [InlineData("game:Sun", 140, 15, AdsMode.Off)]
-    [InlineData("game:Earth", 140, 16, AdsMode.House)]
-    [InlineData("game:Asteroid Belt", 140, 17, AdsMode.Off)]
-    [InlineData("game:Wormhole", 140, 18, AdsMode.House)]
-    [InlineData("game:White Dwarf", 140, 19, AdsMode.Off)]
-    [InlineData("game:Galactic Core", 140, 20, AdsMode.House)]
+    [MemberData(nameof(Legs))]
     public void A_monkey_run_neither_crashes_nor_corrupts_nor_leaks(string target, int seconds, int seed, AdsMode ads)
     {
         var start = StartTarget.Parse(target, out var error);

@@ -344,7 +344,8 @@ public class HudWidgetsTests
         bar.AddFiller(60f);
         game.Step(10);
         bar.AddFiller(30f);
-        game.StepSeconds(8f);
+        // 360 units at half a unit a frame.
+        game.StepSeconds(13f);
         Assert.Equal(90f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
 
         bar.AddFiller(5f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.Annihilation;
@@ -183,7 +184,7 @@ public sealed class AnnihilatioEffect : Component
     /// <summary>The finger's hum: "EnergyBling" now and every <see cref="BlingSeconds"/> until the finger lifts.</summary>
     private void CallEnergyBling()
     {
-        mang.root.audioM.playAudio("EnergyBling", BlingVolume, false);
+        mang.host.Sounds.playAudio(Clips.EnergyBling, BlingVolume, false);
         StartDelayedCall(nameof(CallEnergyBling), BlingSeconds, _bling ??= CallEnergyBling);
     }
 

@@ -1,7 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
-using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 using Orrery.Game.Tour;
 
@@ -59,7 +60,7 @@ public sealed class AnnihilationManager : MiniGameContract
     private readonly WaitSeconds _tick = new(ClockTick);
     private readonly WaitSeconds _retryWait = new(RetryOfferWait);
     private readonly WaitSeconds _successWait = new(SuccessWait);
-    private Action<System.Numerics.Vector3>? _fingerHere;
+    private Action<Vector3>? _fingerHere;
     private Action? _fingerRemoved;
     private float _preparedFor = float.NaN;
 
@@ -69,41 +70,34 @@ public sealed class AnnihilationManager : MiniGameContract
     /// <summary>The body whose game is running.</summary>
     public PlanetUnit unitLoaded => unit;
 
+    protected override MiniGameSky Sky => MiniGameSky.DeepSpace;
+
+    protected override float BlackOutDelay => BlackOutLift;
+
+    /// <summary>
+    /// The game's part of the load: no energy yet, the finger wired to the field, the bar and the clock up, the
+    /// instruction on the first load, and the field's atoms out.
+    /// </summary>
     protected override void LoadGame()
     {
         ingameenergy = 0f;
         _timeUp = false;
+        GameClear = false;
         _fingerHere ??= effects.FingerTouchHere;
         _fingerRemoved ??= effects.FingerRemoved;
         Unsubscribe();
         touchSystem.OnClickAction.Add(_fingerHere);
         touchSystem.OnClickRevokedAction.Add(_fingerRemoved);
+        host.ProgressBar.LoadBar(BarCaption);
 
-        var elements = root.ui.elements;
-        var tab = elements.ObjectiveButton;
-        tab.LoadObjective.OnClick.Remove(LoadObjectiveAction);
-        tab.LoadObjective.OnClick.Add(LoadObjectiveAction);
-        tab.ComeOnSurface();
-        elements.barfill.LoadBar(BarCaption);
-
-        GameClear = false;
-        root.addOns.reportLevelStartByUser(unit.name);
-        root.lvl.solar.effects.ChangeSkyBoxDeepSpacePuprle();
-        ParentObj.SetActive(true);
-
-        var label = elements.AsteroidEscapeText;
+        var label = host.CountdownLabel;
         label.Owner.SetActive(true);
-        elements.ChangeTextPro(label, "");
+        host.SetText(label, "");
         label.Color = Color.White;
-        root.ui.effects.HideBlackOut(BlackOutLift);
         PrepareClock();
         StartRoutine(nameof(TimeDisplayIe));
 
-        if (LoadInstruction)
-        {
-            LoadInstruction = false;
-            elements.GameInstructions.AddInstruction(InstructionKind, InstructionText, null);
-        }
+        if (IsFirstLoad) host.Instructions.AddInstruction(InstructionKind, InstructionText, null);
         // The centre lets go of what it held before the field draws its atoms, so none is handed out twice.
         center.resetThings();
         effects.StartSetup();
@@ -112,11 +106,11 @@ public sealed class AnnihilationManager : MiniGameContract
     /// <summary>A pair annihilated in the centre: energy, or the win once the bar is full.</summary>
     public void EnergyMade()
     {
-        root.audioM.playAudio("Ting", TingVolume, false);
+        host.Sounds.playAudio(Clips.Ting, TingVolume, false);
         if (ingameenergy < FullEnergy)
         {
             ingameenergy += EnergyValue;
-            root.ui.elements.barfill.AddFiller(EnergyValue);
+            host.ProgressBar.AddFiller(EnergyValue);
         }
         else ReportLvlClear();
     }
@@ -126,40 +120,40 @@ public sealed class AnnihilationManager : MiniGameContract
     {
         if (GameClear || _timeUp || !Decide()) return;
         GameClear = true;
-        root.ui.elements.barfill.UnLoadBar();
-        root.addOns.reportLevelClearedByUser(unit.name);
+        host.ProgressBar.UnLoadBar();
+        ReportCleared();
         StopRoutine(nameof(TimeDisplayIe));
         Unsubscribe();
         effects.FingerRemoved();
-        root.audioM.playAudio("Star1", 1f, false);
-        root.confiti.PlayEffect(CelebrationEffect, false, 5);
+        host.Sounds.playAudio(Clips.Star1, 1f, false);
+        host.Celebration.PlayEffect(CelebrationEffect, false, 5);
         StartRoutine(nameof(ReportSuccessWIthDelayIE));
     }
 
     private IEnumerator ReportSuccessWIthDelayIE()
     {
         yield return _successWait;
-        root.audioM.playAudio("Star3", 1f, false);
-        root.ui.effects.LoadBlackOut(0f);
+        host.Sounds.playAudio(Clips.Star3, 1f, false);
+        host.LoadBlackOut(0f);
         UnLoadThings();
-        root.mini.ReportLevelComplete();
+        host.ReportLevelComplete();
         StartRoutine(nameof(DisableParent), 0f);
     }
 
     /// <summary>The clock: one step every half second from <see cref="GamePlayTimeLimit"/> down to 00:00, then the loss.</summary>
     private IEnumerator TimeDisplayIe()
     {
-        var elements = root.ui.elements;
+        var label = host.CountdownLabel;
         int t = GamePlayTimeLimit;
         while (t >= 0)
         {
             yield return _tick;
-            elements.ChangeTextPro(elements.AsteroidEscapeText, _clockText.Format(t));
+            host.SetText(label, _clockText.Format(t));
             t--;
         }
         _timeUp = true;
-        root.audioM.playAudio("WrongAnswer", 1f, false);
-        elements.barfill.UnLoadBar();
+        host.Sounds.playAudio(Clips.WrongAnswer, 1f, false);
+        host.ProgressBar.UnLoadBar();
         yield return _retryWait;
         if (!ReportLoss()) yield break;
         StartRoutine(nameof(DisableParent), LossHideDelay);
@@ -172,15 +166,12 @@ public sealed class AnnihilationManager : MiniGameContract
         ParentObj.SetActive(false);
     }
 
-    public override void UnLoadThings()
+    protected override void UnLoadGame()
     {
         Unsubscribe();
         StopRoutine(nameof(TimeDisplayIe));
         effects.StopDimondInComing();
-        var elements = root.ui.elements;
-        elements.AsteroidEscapeText.Owner.SetActive(false);
-        elements.GameInstructions.ForceRemoveAll();
-        elements.ObjectiveButton.ButtonPressed(true);
+        host.CountdownLabel.Owner.SetActive(false);
     }
 
     private void Unsubscribe()

@@ -4,8 +4,6 @@ using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
-using Orrery.Game.Shell;
-using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.Annihilation;
 
@@ -112,26 +110,15 @@ public static class AnnihilationScene
     private static readonly Mesh Orbit = Meshes.Torus(AtomRadius * 0.9f, 0.035f, 40, 8);
     private static readonly ProceduralTextures Textures = new();
 
-    /// <summary>Builds the board under the game host of the body among bodies whose game this is; none when it is missing.</summary>
-    public static AnnihilationManager? Build(Root root, IReadOnlyList<PlanetUnit> bodies)
+    /// <summary>Builds the board under parent (the body's game object), which becomes the game's parent, and returns its manager.</summary>
+    public static AnnihilationManager Build(SceneObject parent, MiniGameHost host)
     {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            if (bodies[i].AssociatedGameName == GameName) return Build(bodies[i].MiniGameParent, root);
-        }
-        return null;
-    }
-
-    /// <summary>Builds the board under host, which becomes the game's parent, and returns its manager.</summary>
-    public static AnnihilationManager Build(SceneObject host, Root root)
-    {
-        var manager = host.AddComponent<AnnihilationManager>();
-        manager.root = root;
-        manager.ParentObj = host;
+        var manager = host.AddGame<AnnihilationManager>(parent);
+        manager.ParentObj = parent;
         manager.EnergyValue = EnergyValue;
         manager.GamePlayTimeLimit = GamePlayTimeLimit;
 
-        var board = host.CreateChild("Board");
+        var board = parent.CreateChild("Board");
         board.Transform.Position = BoardOrigin;
 
         var camera = BuildCamera(board);
@@ -149,18 +136,18 @@ public static class AnnihilationScene
         effects.cam = BuildAnchors(board, camera);
         effects.touchParticle = BuildTouchGlow(field);
 
-        var center = BuildCentre(board, root.lang.CurrentLanguage[CentreKey]);
+        var center = BuildCentre(board, host.Words[CentreKey]);
         center.mang = manager;
         manager.center = center;
         effects.Center = center;
 
-        var templates = host.CreateChild("Templates");
+        var templates = parent.CreateChild("Templates");
         templates.SetActive(false);
         effects.SampleMatter = Atom(templates, MatterUnit.MatterName, MatterType.Normal, MatterColor, OrbitSpin, manager, center);
         effects.SampleAntiMatter = Atom(templates, MatterUnit.AntiName, MatterType.Anti, AntiColor, -OrbitSpin, manager, center);
 
         BuildVeil(board);
-        BuildLegend(board, root.lang.CurrentLanguage[MatterKey], root.lang.CurrentLanguage[AntiKey]);
+        BuildLegend(board, host.Words[MatterKey], host.Words[AntiKey]);
         return manager;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.Annihilation;
@@ -64,9 +65,9 @@ public sealed class MatterUnit : Component, IContactHandler, ITriggerHandler
         Nucleus.LocalScale = Vector3.Zero;
         Outter.LocalScale = Vector3.Zero;
         col.Enabled = true;
-        var anims = mang.root.transAnim;
-        anims.scaleDownObj(Nucleus, Vector3.One, TweenSeconds, "l", 0f);
-        anims.scaleDownObj(Outter, Vector3.One, TweenSeconds, "l", 0f);
+        var anims = mang.host.Animations;
+        anims.scaleDownObj(Nucleus, Vector3.One, TweenSeconds, Ease.Linear, 0f);
+        anims.scaleDownObj(Outter, Vector3.One, TweenSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>Vanishes in a burst, and goes back to the field's free atoms.</summary>
@@ -82,11 +83,11 @@ public sealed class MatterUnit : Component, IContactHandler, ITriggerHandler
     /// <summary>Taken in by the centre: drawn to its middle at half size, inert until the pair is complete.</summary>
     public void StoreInCollector()
     {
-        mang.root.audioM.playAudio("SuckedIn", SuckedInVolume, false);
+        mang.host.Sounds.playAudio(Clips.SuckedIn, SuckedInVolume, false);
         Still();
         var at = center.Transform.Position;
         var own = Transform.Position;
-        mang.root.transAnim.makeObjMove(Transform, new Vector3(at.X, own.Y, at.Z), "w", TweenSeconds, "l", 0f);
+        mang.host.Animations.makeObjMove(Transform, new Vector3(at.X, own.Y, at.Z), Space.World, TweenSeconds, Ease.Linear, 0f);
         Shrink(new Vector3(HeldScale));
         StopActivity();
     }
@@ -123,13 +124,13 @@ public sealed class MatterUnit : Component, IContactHandler, ITriggerHandler
                 return;
             }
             rgbd.AddExplosionForce(ThrowBackStrength, center.Transform.Position, ThrowBackRadius);
-            if (contact) mang.root.audioM.playAudio("AtomHit", AtomHitVolume, false);
+            if (contact) mang.host.Sounds.playAudio(Clips.AtomHit, AtomHitVolume, false);
         }
         else if (other.Tag == AtomTag)
         {
             if (other.Name != Owner.Name)
             {
-                if (contact) mang.root.audioM.playAudio("TingLow", TingLowVolume, false);
+                if (contact) mang.host.Sounds.playAudio(Clips.TingLow, TingLowVolume, false);
                 AnnihilateSelf();
             }
             else rgbd.AddExplosionForce(PushOffStrength, other.Transform.Position, PushOffRadius);
@@ -144,8 +145,8 @@ public sealed class MatterUnit : Component, IContactHandler, ITriggerHandler
 
     private void Shrink(Vector3 scale)
     {
-        var anims = mang.root.transAnim;
-        anims.scaleDownObj(Nucleus, scale, TweenSeconds, "l", 0f);
-        anims.scaleDownObj(Outter, scale, TweenSeconds, "l", 0f);
+        var anims = mang.host.Animations;
+        anims.scaleDownObj(Nucleus, scale, TweenSeconds, Ease.Linear, 0f);
+        anims.scaleDownObj(Outter, scale, TweenSeconds, Ease.Linear, 0f);
     }
 }

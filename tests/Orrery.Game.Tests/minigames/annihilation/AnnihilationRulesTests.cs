@@ -72,7 +72,7 @@ public class AnnihilationRulesTests
 
         var (touched, touchPilot) = Play(seed);
         using var __ = touched;
-        var audio = touchPilot.Manager.root.audioM;
+        var audio = touchPilot.Manager.host.Sounds;
         bool hummed = false;
         for (int i = 0; i < frames; i++)
         {
