@@ -300,26 +300,7 @@ public static class AnnihilationScene
         });
 
         // The flash of a pair annihilating into energy: gold sparks thrown wide.
-        var burst = core.CreateChild("EnergyBurst");
-        burst.Transform.LocalEulerAngles = FaceUp;
-        center.energyBurst = (ParticleSystem)burst.AddComponent(new ParticleSystem
-        {
-            PlayOnAwake = false,
-            Looping = false,
-            EmissionRate = 0f,
-            Shape = ParticleShape.Circle,
-            ShapeRadius = 0.3f,
-            StartSpeed = 6f,
-            StartVariation = 0.5f,
-            StartLifetime = 0.8f,
-            StartSize = 0.4f,
-            EndSizeFactor = 0.2f,
-            StartColor = CoreHot,
-            EndColor = CoreColor.WithAlpha(0f),
-            SimulateInWorldSpace = true,
-            Texture = Textures.SoftDisc(),
-            MaxParticles = CollectingCenter.BurstCount * 2,
-        });
+        center.energyBurst = Burst(core, "EnergyBurst", 0.3f, 6f, 0.8f, 0.4f, CoreHot, CoreColor, CollectingCenter.BurstCount * 2);
 
         var label = board.CreateChild("CentreHint");
         label.Transform.LocalPosition = CentrePosition + new Vector3(0f, -0.4f, -CentreRadius * 2f - 0.3f);
@@ -377,27 +358,8 @@ public static class AnnihilationScene
         var rotate = outer.AddComponent<RotateSelf>();
         rotate.speed = spin;
 
-        var burst = atom.CreateChild("OnAnnihaltion");
-        burst.Transform.LocalEulerAngles = FaceUp;
-        var particles = (ParticleSystem)burst.AddComponent(new ParticleSystem
-        {
-            PlayOnAwake = false,
-            Looping = false,
-            Duration = 0.6f,
-            EmissionRate = 0f,
-            Shape = ParticleShape.Circle,
-            ShapeRadius = AtomRadius * 0.5f,
-            StartSpeed = 4f,
-            StartVariation = 0.5f,
-            StartLifetime = 0.7f,
-            StartSize = 0.35f,
-            EndSizeFactor = 0.2f,
-            StartColor = Color.Lerp(color, Color.White, 0.5f),
-            EndColor = color.WithAlpha(0f),
-            SimulateInWorldSpace = true,
-            Texture = Textures.SoftDisc(),
-            MaxParticles = 60,
-        });
+        var particles = Burst(atom, "OnAnnihaltion", AtomRadius * 0.5f, 4f, 0.7f, 0.35f, Color.Lerp(color, Color.White, 0.5f), color, 60);
+        particles.Duration = 0.6f;
         particles.Bursts.Add(new ParticleBurst(0f, 50));
 
         var unit = atom.AddComponent<MatterUnit>();
@@ -411,6 +373,32 @@ public static class AnnihilationScene
         unit.Nucleus = nucleus.Transform;
         unit.Outter = outer.Transform;
         return unit;
+    }
+
+    /// <summary>A spray of sparks flat on the board, fading from start to end's colour; it plays only when told.</summary>
+    private static ParticleSystem Burst(SceneObject parent, string name, float radius, float speed, float lifetime, float size,
+        Color start, Color end, int most)
+    {
+        var burst = parent.CreateChild(name);
+        burst.Transform.LocalEulerAngles = FaceUp;
+        return (ParticleSystem)burst.AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false,
+            Looping = false,
+            EmissionRate = 0f,
+            Shape = ParticleShape.Circle,
+            ShapeRadius = radius,
+            StartSpeed = speed,
+            StartVariation = 0.5f,
+            StartLifetime = lifetime,
+            StartSize = size,
+            EndSizeFactor = 0.2f,
+            StartColor = start,
+            EndColor = end.WithAlpha(0f),
+            SimulateInWorldSpace = true,
+            Texture = Textures.SoftDisc(),
+            MaxParticles = most,
+        });
     }
 
     /// <summary>A dark veil under the field, so the atoms stand out from the sky; the HUD's band above stays clear.</summary>

@@ -111,7 +111,7 @@ public class AnnihilationGameTests
         pilot.DismissInstruction();
         Assert.True(pilot.PlayUntil(() => pilot.EnergyWidth > 0f, 60f), "a pair is made");
         pilot.Release();
-        Assert.True(WaitFor(game, () => pilot.FailureWindow.IsOpen, WholeRun));
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.FailureWindow.IsOpen, WholeRun));
         game.StepSeconds(0.5f);
 
         game.Press(pilot.FailureWindow.CancelButton!);
@@ -121,7 +121,7 @@ public class AnnihilationGameTests
         Assert.True(pilot.BarShown);
         Assert.Equal(0f, pilot.EnergyWidth);
         Assert.False(game.Root.ui.elements.GameInstructions.InstructionScreenTouch.Parent.ActiveSelf, "the instruction is for the first load only");
-        Assert.True(WaitFor(game, () => pilot.Clock == "04:00", 0.6f), "the clock starts over");
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Clock == "04:00", 0.6f), "the clock starts over");
 
         game.StepSeconds(1f);
         var tab = game.Root.ui.elements.ObjectiveButton;
@@ -137,7 +137,7 @@ public class AnnihilationGameTests
     {
         using var game = AnnihilationPilot.StartAt();
         var pilot = new AnnihilationPilot(game);
-        Assert.True(WaitFor(game, () => pilot.FailureWindow.IsOpen, WholeRun));
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.FailureWindow.IsOpen, WholeRun));
 
         // The skip the failure offer handed to the facade: what a watched skip video runs.
         game.Root.addOns.success!();
@@ -159,8 +159,8 @@ public class AnnihilationGameTests
 
         game.Root.lvl.ReStartMiniGame();
         pilot.Release();
-        Assert.True(WaitFor(game, () => pilot.Clock == "", 1.2f), "the restart unloads and loads again a second later");
-        Assert.True(WaitFor(game, () => pilot.Clock == "04:00", 0.6f), $"the clock starts over from {before}");
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Clock == "", 1.2f), "the restart unloads and loads again a second later");
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Clock == "04:00", 0.6f), $"the clock starts over from {before}");
         Assert.Equal(0f, pilot.EnergyWidth);
         Assert.Equal(2, pilot.ReportCount("Start: " + Body));
         Assert.False(game.Root.ui.elements.GameInstructions.InstructionScreenTouch.Parent.ActiveSelf);
@@ -185,8 +185,8 @@ public class AnnihilationGameTests
         float entry = AnnihilationScene.CentreRadius + AnnihilationScene.AtomRadius + 0.2f;
         AnnihilationPilot.Send(pilot.LooseUnits(MatterUnit.MatterName)[0], centre + new Vector3(entry, 0f, 0f), centre, 2f);
         AnnihilationPilot.Send(pilot.LooseUnits(MatterUnit.AntiName)[0], centre - new Vector3(entry, 0f, 0f), centre, 2f);
-        Assert.True(WaitFor(game, () => pilot.Held().Count == 2, 1f), "both are taken in");
-        Assert.True(WaitFor(game, () => pilot.Held().Count == 0, 0.6f), "and annihilate");
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Held().Count == 2, 1f), "both are taken in");
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Held().Count == 0, 0.6f), "and annihilate");
 
         game.StepSeconds(AnnihilationManager.SuccessWait + 1f);
         Assert.Equal(width, pilot.EnergyWidth);
@@ -194,15 +194,5 @@ public class AnnihilationGameTests
         Assert.Equal(0, pilot.Losses);
         Assert.Equal(1, pilot.ReportCount("Annihilation Complete"));
         Assert.False(pilot.Host.ActiveSelf);
-    }
-
-    private static bool WaitFor(GameHarness game, Func<bool> done, float seconds)
-    {
-        for (int i = 0; i < seconds / GameHarness.Frame; i++)
-        {
-            if (done()) return true;
-            game.Step();
-        }
-        return done();
     }
 }

@@ -169,6 +169,17 @@ internal sealed class AnnihilationPilot
         _h.Step();
     }
 
+    /// <summary>Steps the game, no hands on it, until the condition holds or the seconds run out; true when it held.</summary>
+    public static bool WaitFor(GameHarness game, Func<bool> done, float seconds)
+    {
+        for (int i = 0; i < seconds / GameHarness.Frame; i++)
+        {
+            if (done()) return true;
+            game.Step();
+        }
+        return done();
+    }
+
     /// <summary>Plays until the condition holds or the seconds run out; true when it held.</summary>
     public bool PlayUntil(Func<bool> done, float seconds)
     {

@@ -103,7 +103,7 @@ public class AnnihilationRulesTests
         var entry = AnnihilationScene.CentreRadius + AnnihilationScene.AtomRadius + 0.3f;
         var first = pilot.LooseUnits(MatterUnit.MatterName)[0];
         AnnihilationPilot.Send(first, centre + new Vector3(entry, 0f, 0f), centre, 2f);
-        Assert.True(WaitFor(game, () => pilot.Held().Count == 1, 1.5f), "the first is taken in");
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Held().Count == 1, 1.5f), "the first is taken in");
         Assert.Equal(MatterUnit.MatterName, pilot.Held()[0].Name);
 
         var second = pilot.LooseUnits(MatterUnit.MatterName)[0];
@@ -133,7 +133,7 @@ public class AnnihilationRulesTests
         AnnihilationPilot.Send(matter, meet + new Vector3(-0.8f, 0f, 0f), meet, 2f);
         AnnihilationPilot.Send(anti, meet + new Vector3(0.8f, 0f, 0f), meet, 2f);
         var burst = pilot.Manager.center.energyBurst!;
-        Assert.True(WaitFor(game, () => matter.Outter.LocalScale.X == 0f, 1.5f), "the matter atom vanishes");
+        Assert.True(AnnihilationPilot.WaitFor(game, () => matter.Outter.LocalScale.X == 0f, 1.5f), "the matter atom vanishes");
         game.Step();
         Assert.Equal(0f, anti.Outter.LocalScale.X);
         Assert.True(matter.OnAnnihaltion.ParticleCount > 0 && anti.OnAnnihaltion.ParticleCount > 0, "both burst");
@@ -156,14 +156,14 @@ public class AnnihilationRulesTests
         var centre = pilot.Centre;
         float entry = AnnihilationScene.CentreRadius + AnnihilationScene.AtomRadius + 0.2f;
         AnnihilationPilot.Send(pilot.LooseUnits(MatterUnit.MatterName)[0], centre + new Vector3(entry, 0f, 0f), centre, 2f);
-        Assert.True(WaitFor(game, () => pilot.Held().Count == 1, 1f), "the matter atom is taken in");
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Held().Count == 1, 1f), "the matter atom is taken in");
         game.StepSeconds(1f);
         Assert.Single(pilot.Held());
         Assert.Equal(0f, pilot.EnergyWidth);
 
         AnnihilationPilot.Send(pilot.LooseUnits(MatterUnit.AntiName)[0], centre - new Vector3(entry, 0f, 0f), centre, 2f);
-        Assert.True(WaitFor(game, () => pilot.Held().Count == 2, 1f), "both are taken in");
-        Assert.True(WaitFor(game, () => pilot.Held().Count == 0, CollectingCenter.PairSeconds), "the pair annihilates within half a second");
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Held().Count == 2, 1f), "both are taken in");
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Held().Count == 0, CollectingCenter.PairSeconds), "the pair annihilates within half a second");
         Assert.True(pilot.Manager.center.energyBurst!.ParticleCount > 0, "energy flashes out of the centre");
         game.StepSeconds(5f);
         Assert.Equal(0, pilot.Wins);
@@ -186,7 +186,7 @@ public class AnnihilationRulesTests
             var meet = centre + new Vector3(-2.5f, 0f, -4f);
             AnnihilationPilot.Send(matter[1], meet - new Vector3(0.8f, 0f, 0f), meet, 2f);
             AnnihilationPilot.Send(pilot.LooseUnits(MatterUnit.AntiName)[0], meet + new Vector3(0.8f, 0f, 0f), meet, 2f);
-            Assert.True(WaitFor(game, () => pilot.Held().Count == 1, 1.5f), "a matter atom is held");
+            Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Held().Count == 1, 1.5f), "a matter atom is held");
 
             game.Root.lvl.ReStartMiniGame();
             game.StepSeconds(1.2f);
@@ -203,15 +203,5 @@ public class AnnihilationRulesTests
             Assert.Equal(2 * AnnihilatioEffect.PoolPairs, effects.MatterInFree.Count + effects.MatterInGame.Count);
             Assert.Equal(0f, pilot.EnergyWidth);
         }
-    }
-
-    private static bool WaitFor(GameHarness game, Func<bool> done, float seconds)
-    {
-        for (int i = 0; i < seconds / GameHarness.Frame; i++)
-        {
-            if (done()) return true;
-            game.Step();
-        }
-        return done();
     }
 }
