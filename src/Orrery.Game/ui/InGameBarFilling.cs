@@ -34,6 +34,8 @@ public sealed class InGameBarFilling : Component
     /// <summary>The width the fill is growing towards.</summary>
     public float fillerAmnt;
 
+    private Func<bool>? _grow;
+
     /// <summary>Shows the bar empty, with the caption txt, fading in.</summary>
     public void LoadBar(string txt)
     {
@@ -60,7 +62,8 @@ public sealed class InGameBarFilling : Component
             return;
         }
         fillerAmnt = target;
-        StartRoutine(nameof(FillFillerIe));
+        // Made of reused parts, so a game filling its bar in play allocates nothing; it grows from the next frame on.
+        StartSteppedRoutine(nameof(FillFillerIe), 0f, _grow ??= FillFillerIe);
     }
 
     /// <summary>The bar fades out, and a moment later its caption empties and it goes off.</summary>
@@ -78,14 +81,10 @@ public sealed class InGameBarFilling : Component
         anims.changeColor(BarText, BarText.Color.WithAlpha(alpha), FadeSeconds, Ease.Linear, 0f);
     }
 
-    private IEnumerator FillFillerIe()
+    private bool FillFillerIe()
     {
-        // Checked at once, grown from the next frame on.
-        while (fillerRect.Width < fillerAmnt)
-        {
-            yield return null;
-            if (fillerRect.Width < fillerAmnt) fillerRect.Width += GrowthPerFrame;
-        }
+        if (fillerRect.Width < fillerAmnt) fillerRect.Width += GrowthPerFrame;
+        return fillerRect.Width < fillerAmnt;
     }
 
     private IEnumerator DisableObjectIe()

@@ -87,7 +87,10 @@ public sealed class AnnihilatioEffect : Component
         var atom = ObjectCopier.Instantiate(template.Owner, Owner);
         atom.Transform.LocalPosition = Vector3.Zero;
         atom.SetActive(false);
-        MatterInFree.Add(atom.GetComponent<MatterUnit>()!);
+        var unit = atom.GetComponent<MatterUnit>()!;
+        // The burst's room is made with the pool, so an annihilation in play allocates nothing.
+        unit.OnAnnihaltion.Reserve();
+        MatterInFree.Add(unit);
     }
 
     /// <summary>Clears the finger and puts the field's atoms out.</summary>

@@ -28,6 +28,9 @@ public sealed class CollectingCenter : Component
 
     private Action? _check;
 
+    // The flash's room is made with the board, so a pair in play allocates nothing.
+    protected override void Start() => energyBurst?.Reserve();
+
     /// <summary>
     /// Empties the centre: its atoms go back among the free atoms and no check is pending. A run's load calls it
     /// before the field is set up, so no held atom can be handed out again while still listed here.
