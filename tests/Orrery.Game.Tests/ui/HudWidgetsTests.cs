@@ -376,6 +376,22 @@ public class HudWidgetsTests
     }
 
     [Fact]
+    public void A_bar_loaded_again_while_it_fades_out_stays_up()
+    {
+        using var game = new GameHarness().LoadSettled();
+        var bar = Elements(game).barfill;
+        bar.LoadBar("Energy");
+        game.StepSeconds(Settle);
+        bar.UnLoadBar();
+        game.Step(2);
+        bar.LoadBar("Energy");
+        game.StepSeconds(InGameBarFilling.FadeSeconds + Settle);
+        Assert.True(bar.Parent.ActiveSelf);
+        Assert.Equal("Energy", bar.BarText.Text);
+        Assert.All(new UiGraphic[] { bar.Bg, bar.Filler, bar.BarText }, g => Assert.Equal(1f, g.Color.A));
+    }
+
+    [Fact]
     public void Loading_the_bar_again_empties_it_and_stops_growth_left_from_before()
     {
         using var game = new GameHarness().LoadSettled();

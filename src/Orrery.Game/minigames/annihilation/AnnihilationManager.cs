@@ -172,6 +172,8 @@ public sealed class AnnihilationManager : MiniGameContract
         StopRoutine(nameof(TimeDisplayIe));
         effects.StopDimondInComing();
         host.CountdownLabel.Owner.SetActive(false);
+        // Left mid-play (home, a restart), the bar goes with the game; after a win or a loss it is already going.
+        if (host.ProgressBar.Parent.ActiveSelf) host.ProgressBar.UnLoadBar();
     }
 
     private void Unsubscribe()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Orrery.Engine.Canvas;
+using Orrery.Game.MiniGames;
 using Orrery.Game.MiniGames.Annihilation;
 using Orrery.Game.UI;
 using Xunit.Abstractions;
@@ -168,6 +170,35 @@ public class AnnihilationGameTests
         var tab = game.Root.ui.elements.ObjectiveButton;
         Assert.True(tab.LoadObjective.Owner.ActiveInHierarchy, "the objective tab is back");
         Assert.Equal(1, tab.LoadObjective.OnClick.Count);
+        Assert.True(pilot.BarShown, "the bar is up again, empty");
+        Assert.Equal(AnnihilationManager.BarCaption, pilot.BarCaption);
+    }
+
+    [Fact]
+    public void Home_in_mid_play_takes_the_bar_the_clock_and_the_board_away_until_the_next_launch()
+    {
+        using var game = AnnihilationPilot.StartAt();
+        var pilot = new AnnihilationPilot(game);
+        pilot.DismissInstruction();
+        Assert.True(pilot.PlayUntil(() => pilot.EnergyWidth > 0f, 60f), "a pair is made");
+
+        var home = game.Root.ui.elements.HomeButton.GetComponent<UiButton>()!;
+        Assert.True(home.Owner.ActiveInHierarchy, "the game shows its way home");
+        pilot.Release();
+        game.Step();
+        game.Press(home);
+        game.StepSeconds(MiniGameManager.HomeBlackOutSeconds + 1f);
+        Assert.False(pilot.Host.ActiveSelf);
+        Assert.False(pilot.BarShown, "the bar goes with the game");
+        Assert.False(pilot.ClockShown);
+        Assert.Equal(0, pilot.Wins + pilot.Losses);
+
+        // Launched again from its list, the game starts over with an empty bar and a full clock.
+        pilot.Launch();
+        Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Clock == "04:00", 10f), "the game comes back");
+        Assert.True(pilot.BarShown);
+        Assert.Equal(0f, pilot.EnergyWidth);
+        Assert.Equal(AnnihilatioEffect.FieldAtoms, pilot.Atoms().Count);
     }
 
     [Fact]
