@@ -6,7 +6,8 @@ namespace Orrery.Bench.Play;
 
 /// <summary>
 /// The annihilation game as a player steers it: the finger is held just ahead of the matter atom nearest the
-/// centre to draw it in, then just behind the nearest anti-matter atom to push it in, one of each in turn.
+/// centre to draw it in, then just behind the nearest anti-matter atom to push it in, one of each in turn. Once
+/// the bar is full it only brings matter, which the centre then throws back, so the game stays in play.
 /// </summary>
 internal sealed class AnnihilationScript : GameScript
 {
@@ -30,7 +31,8 @@ internal sealed class AnnihilationScript : GameScript
     {
         var centre = _manager.center.Transform.Position;
         var held = _manager.center.MatterCollected;
-        string wanted = held.Count == 1 && held[0].Owner.Name == MatterUnit.MatterName ? MatterUnit.AntiName : MatterUnit.MatterName;
+        bool completes = _manager.ingameenergy < AnnihilationManager.FullEnergy;
+        string wanted = completes && held.Count == 1 && held[0].Owner.Name == MatterUnit.MatterName ? MatterUnit.AntiName : MatterUnit.MatterName;
         MatterUnit? target = null;
         float nearest = float.MaxValue;
         var atoms = _manager.effects.MatterInGame;

@@ -52,6 +52,33 @@ public class AnnihilationRulesTests
     }
 
     [Fact]
+    public void Every_atom_stays_wholly_in_sight_below_the_hud_while_the_field_is_played_and_left_to_drift()
+    {
+        var (game, pilot) = Play(2);
+        using var _ = game;
+        var camera = pilot.Camera;
+        // An atom's radius as the view draws it: the view is 2 x OrthographicSize high.
+        float radius = AnnihilationScene.AtomRadius / (2f * AnnihilationScene.OrthographicSize);
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            // Half the time the pilot pushes atoms about, half the time they drift alone.
+            if (i / 600 % 2 == 0) pilot.Play();
+            else
+            {
+                pilot.Release();
+                game.Step();
+            }
+            foreach (var atom in pilot.Atoms())
+            {
+                var view = camera.WorldToViewportPoint(atom.At);
+                Assert.True(view.X - radius >= 0f && view.X + radius <= 1f, $"an atom left the view's side at {view}");
+                Assert.True(view.Y - radius >= 0f && view.Y + radius <= AnnihilationScene.TopViewY + 0.01f, $"an atom left the field at {view}");
+            }
+            if (pilot.Wins > 0) break;
+        }
+    }
+
+    [Fact]
     public void A_touch_far_from_every_atom_moves_nothing_but_glows_and_hums()
     {
         const int seed = 4, frames = 45;
