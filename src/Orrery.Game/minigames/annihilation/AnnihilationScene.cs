@@ -81,13 +81,15 @@ public static class AnnihilationScene
     private const float WallLength = 200f;
     private const float BorderWidth = 0.06f;
 
-    // Colours of CONTENT.md: the player's matter cyan, its opposite a magenta no one mistakes for it, the target
-    // gold, the finger's glow a pale cyan; the walls a quiet steel blue.
+    // The house colours for boards: the player's matter cyan, its opposite a magenta no one mistakes for it, the
+    // target gold, a refusal red, the finger's glow a pale cyan; the walls a quiet steel blue.
     private static readonly Color MatterColor = new(0.25f, 0.95f, 1f);
     private static readonly Color AntiColor = new(1f, 0.3f, 0.85f);
     private static readonly Color CoreColor = new(1f, 0.82f, 0.3f);
     private static readonly Color CoreHot = new(1f, 0.97f, 0.8f);
     private static readonly Color CoreCool = new(0.95f, 0.45f, 0.1f);
+    private static readonly Color RejectHot = new(1f, 0.6f, 0.35f);
+    private static readonly Color RejectColor = new(1f, 0.15f, 0.1f);
     private static readonly Color GlowColor = new(0.7f, 0.95f, 1f, 0.3f);
     private static readonly Color BorderColor = new(0.45f, 0.6f, 0.85f, 0.7f);
     private static readonly Color VeilColor = new(0.03f, 0.05f, 0.14f, 0.55f);
@@ -301,6 +303,10 @@ public static class AnnihilationScene
 
         // The flash of a pair annihilating into energy: gold sparks thrown wide.
         center.energyBurst = Burst(core, "EnergyBurst", 0.3f, 6f, 0.8f, 0.4f, CoreHot, CoreColor, CollectingCenter.BurstCount * 2);
+
+        // A second atom of a kind already held is turned away in a short spray of red sparks on the rim.
+        center.rejectBurst = Burst(core, "RejectBurst", 0.15f, 2.5f, 0.4f, 0.3f, RejectHot, RejectColor, CollectingCenter.RejectCount * 3);
+        center.rimRadius = CentreRadius;
 
         var label = board.CreateChild("CentreHint");
         label.Transform.LocalPosition = CentrePosition + new Vector3(0f, -0.4f, -CentreRadius * 2f - 0.3f);

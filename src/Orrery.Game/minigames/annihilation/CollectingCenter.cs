@@ -18,6 +18,9 @@ public sealed class CollectingCenter : Component
     /// <summary>Sparks the energy flash throws.</summary>
     public const int BurstCount = 90;
 
+    /// <summary>Sparks where an atom of a kind already held is turned away.</summary>
+    public const int RejectCount = 24;
+
     public AnnihilationManager mang = null!;
 
     /// <summary>The atoms held now, at most one of each kind.</summary>
@@ -26,10 +29,20 @@ public sealed class CollectingCenter : Component
     /// <summary>The flash of energy when a pair annihilates here.</summary>
     public ParticleSystem? energyBurst;
 
+    /// <summary>The sparks on the centre's rim where an atom is turned away.</summary>
+    public ParticleSystem? rejectBurst;
+
+    /// <summary>How far from its middle the centre's rim lies.</summary>
+    public float rimRadius;
+
     private Action? _check;
 
-    // The flash's room is made with the board, so a pair in play allocates nothing.
-    protected override void Start() => energyBurst?.Reserve();
+    // The bursts' room is made with the board, so a pair or a rejection in play allocates nothing.
+    protected override void Start()
+    {
+        energyBurst?.Reserve();
+        rejectBurst?.Reserve();
+    }
 
     /// <summary>
     /// Empties the centre: its atoms go back among the free atoms and no check is pending. A run's load calls it
@@ -52,6 +65,19 @@ public sealed class CollectingCenter : Component
         MatterCollected.Add(u);
         StartDelayedCall(CheckRoutine, PairSeconds, _check ??= checkForCompleteion);
         return true;
+    }
+
+    /// <summary>Sparks on the centre's rim, on the side of the atom it turned away.</summary>
+    public void ShowRejection(MatterUnit u)
+    {
+        if (rejectBurst == null) return;
+        var centre = Transform.Position;
+        var away = u.Transform.Position - centre;
+        away.Y = 0f;
+        float length = away.Length();
+        var rim = length > 1e-4f ? centre + away * (MathF.Min(length, rimRadius) / length) : centre;
+        rejectBurst.Transform.Position = rim with { Y = rejectBurst.Transform.Position.Y };
+        rejectBurst.Emit(RejectCount);
     }
 
     /// <summary>With a pair held, both atoms annihilate and the game gains energy.</summary>

@@ -124,6 +124,7 @@ public sealed class MatterUnit : Component, IContactHandler, ITriggerHandler
                 return;
             }
             rgbd.AddExplosionForce(ThrowBackStrength, center.Transform.Position, ThrowBackRadius);
+            center.ShowRejection(this);
             if (contact) mang.host.Sounds.playAudio(Clips.AtomHit, AtomHitVolume, false);
         }
         else if (other.Tag == AtomTag)

@@ -136,13 +136,16 @@ public class AnnihilationRulesTests
         var second = pilot.LooseUnits(MatterUnit.MatterName)[0];
         AnnihilationPilot.Send(second, centre - new Vector3(entry, 0f, 0f), centre, 2f);
         float deepest = float.MaxValue;
+        int sparks = 0;
         for (int i = 0; i < 40; i++)
         {
             game.Step();
+            sparks = Math.Max(sparks, pilot.Manager.center.rejectBurst!.ParticleCount);
             deepest = MathF.Min(deepest, AnnihilationPilot.Flat(second.Transform.Position - centre).Length());
             Assert.True(pilot.Held().Count(a => a.Name == MatterUnit.MatterName) <= 1, "two matter atoms sat in the centre");
         }
         Assert.True(deepest > AnnihilationScene.CentreRadius, "the second atom never got inside");
+        Assert.True(sparks > 0, "the turning away shows in sparks");
         Assert.True(AnnihilationPilot.Flat(second.Transform.Position - centre).Length() > entry + 0.5f, "the second atom is thrown back");
         Assert.Equal(1f, second.Outter.LocalScale.X);
         Assert.Equal(0f, pilot.EnergyWidth);
