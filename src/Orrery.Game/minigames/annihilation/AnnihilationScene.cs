@@ -88,7 +88,7 @@ public static class AnnihilationScene
     private static readonly Color CoreColor = new(1f, 0.82f, 0.3f);
     private static readonly Color CoreHot = new(1f, 0.97f, 0.8f);
     private static readonly Color CoreCool = new(0.95f, 0.45f, 0.1f);
-    private static readonly Color RejectHot = new(1f, 0.6f, 0.35f);
+    private static readonly Color RejectHot = new(1f, 0.4f, 0.25f);
     private static readonly Color RejectColor = new(1f, 0.15f, 0.1f);
     private static readonly Color GlowColor = new(0.7f, 0.95f, 1f, 0.3f);
     private static readonly Color BorderColor = new(0.45f, 0.6f, 0.85f, 0.7f);
@@ -305,7 +305,9 @@ public static class AnnihilationScene
         center.energyBurst = Burst(core, "EnergyBurst", 0.3f, 6f, 0.8f, 0.4f, CoreHot, CoreColor, CollectingCenter.BurstCount * 2);
 
         // A second atom of a kind already held is turned away in a short spray of red sparks on the rim.
-        center.rejectBurst = Burst(core, "RejectBurst", 0.15f, 2.5f, 0.4f, 0.3f, RejectHot, RejectColor, CollectingCenter.RejectCount * 3);
+        // Mixed by alpha, not added, so the red stays red over the gold swirl.
+        center.rejectBurst = Burst(core, "RejectBurst", 0.15f, 2.5f, 0.5f, 0.35f, RejectHot, RejectColor, CollectingCenter.RejectCount * 3);
+        center.rejectBurst.Blend = BlendMode.Transparent;
         center.rimRadius = CentreRadius;
 
         var label = board.CreateChild("CentreHint");
