@@ -56,6 +56,11 @@ public sealed class AnnihilationManager : MiniGameContract
     /// <summary>Energy made so far in this run.</summary>
     public float ingameenergy;
 
+    /// <summary>The words under the centre: what it wants, and once the bar is full, that one more pair wins.</summary>
+    public TextLabel3D centreHint = null!;
+    public string hintText = "";
+    public string fullHintText = "";
+
     private readonly CountdownText _clockText = new();
     private readonly WaitSeconds _tick = new(ClockTick);
     private readonly WaitSeconds _retryWait = new(RetryOfferWait);
@@ -89,6 +94,7 @@ public sealed class AnnihilationManager : MiniGameContract
         touchSystem.OnClickAction.Add(_fingerHere);
         touchSystem.OnClickRevokedAction.Add(_fingerRemoved);
         host.ProgressBar.LoadBar(BarCaption);
+        centreHint.Text = hintText;
 
         var label = host.CountdownLabel;
         label.Owner.SetActive(true);
@@ -111,6 +117,8 @@ public sealed class AnnihilationManager : MiniGameContract
         {
             ingameenergy += EnergyValue;
             host.ProgressBar.AddFiller(EnergyValue);
+            // The win comes with the next pair: the screen says so, or a full bar would look like the end.
+            if (ingameenergy >= FullEnergy) centreHint.Text = fullHintText;
         }
         else ReportLvlClear();
     }

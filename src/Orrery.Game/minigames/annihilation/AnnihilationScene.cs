@@ -95,10 +95,11 @@ public static class AnnihilationScene
     private static readonly Color VeilColor = new(0.03f, 0.05f, 0.14f, 0.55f);
     private static readonly Color HintColor = new(1f, 0.88f, 0.5f, 0.9f);
 
-    /// <summary>Language keys of the board's words: the legend of the two kinds and the hint at the centre.</summary>
+    /// <summary>Language keys of the board's words: the legend of the two kinds and the hints at the centre.</summary>
     public const string MatterKey = "AnnihilationMatter";
     public const string AntiKey = "AnnihilationAnti";
     public const string CentreKey = "AnnihilationCentre";
+    public const string CentreFullKey = "AnnihilationCentreFull";
 
     private const float LegendSize = 0.5f;
     private const float LegendX = -4.6f;
@@ -138,7 +139,9 @@ public static class AnnihilationScene
         effects.cam = BuildAnchors(board, camera);
         effects.touchParticle = BuildTouchGlow(field);
 
-        var center = BuildCentre(board, host.Words[CentreKey]);
+        var center = BuildCentre(board, out manager.centreHint);
+        manager.hintText = host.Words[CentreKey];
+        manager.fullHintText = host.Words[CentreFullKey];
         center.mang = manager;
         manager.center = center;
         effects.Center = center;
@@ -254,7 +257,7 @@ public static class AnnihilationScene
     }
 
     /// <summary>The collecting centre: a gold core in a turning spiral of hot gas, sparks falling into it, and a hint under it.</summary>
-    private static CollectingCenter BuildCentre(SceneObject board, string hint)
+    private static CollectingCenter BuildCentre(SceneObject board, out TextLabel3D hint)
     {
         var core = board.CreateChild("Collector");
         core.Tag = MatterUnit.CollectorTag;
@@ -313,7 +316,7 @@ public static class AnnihilationScene
         var label = board.CreateChild("CentreHint");
         label.Transform.LocalPosition = CentrePosition + new Vector3(0f, -0.4f, -CentreRadius * 2f - 0.3f);
         label.Transform.LocalEulerAngles = FaceUp;
-        label.AddComponent(new TextLabel3D { Text = hint, Size = HintSize, Color = HintColor });
+        hint = (TextLabel3D)label.AddComponent(new TextLabel3D { Size = HintSize, Color = HintColor });
         return center;
     }
 

@@ -29,6 +29,8 @@ public class AnnihilationGameTests
             using var game = AnnihilationPilot.StartAt(seed);
             var pilot = new AnnihilationPilot(game);
             pilot.DismissInstruction();
+            var words = game.Root.lang.CurrentLanguage;
+            Assert.Equal(words[AnnihilationScene.CentreKey], pilot.CentreHint);
             var fills = new List<float>();
             bool doubled = false;
             bool cleared = pilot.PlayUntil(() =>
@@ -47,6 +49,7 @@ public class AnnihilationGameTests
             Assert.Equal(0, pilot.Losses);
             Assert.Equal(InGameBarFilling.FullWidth, fills[^1]);
             Assert.Equal(4, fills.Count);
+            Assert.Equal(words[AnnihilationScene.CentreFullKey], pilot.CentreHint);
             game.StepSeconds(AnnihilationManager.SuccessWait + 0.5f);
             Assert.False(pilot.Host.ActiveSelf, "the board is put away after the win");
             Assert.False(pilot.ClockShown);
@@ -124,6 +127,7 @@ public class AnnihilationGameTests
         Assert.Equal(0f, pilot.EnergyWidth);
         Assert.False(game.Root.ui.elements.GameInstructions.InstructionScreenTouch.Parent.ActiveSelf, "the instruction is for the first load only");
         Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.Clock == "04:00", 0.6f), "the clock starts over");
+        Assert.Equal(game.Root.lang.CurrentLanguage[AnnihilationScene.CentreKey], pilot.CentreHint);
 
         game.StepSeconds(1f);
         var tab = game.Root.ui.elements.ObjectiveButton;

@@ -62,6 +62,9 @@ internal sealed class AnnihilationPilot
     /// <summary>The real game started at the body's game, as "--goto game:Galactic Core" starts it.</summary>
     public static GameHarness StartAt(int seed = 1) => new GameHarness(seed, start: StartTarget.Parse("game:" + Body, out _)).LoadGame();
 
+    /// <summary>The words drawn under the centre.</summary>
+    public string CentreHint => Host.FindInChildren("CentreHint")!.GetComponent<TextLabel3D>()!.Text;
+
     /// <summary>What the clock shows.</summary>
     public string Clock => _h.Root.ui.elements.AsteroidEscapeText.Text;
 
