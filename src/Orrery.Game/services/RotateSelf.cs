@@ -12,12 +12,14 @@ public sealed class RotateSelf : Component
 
     private Func<bool>? _turn;
 
-    // A stepped routine of reused parts, starting on the next frame: pooled objects are switched on again and
-    // again, and this allocates nothing. Stopping the component's routines stops the spin.
+    // A stepped routine reuses its parts: objects switched on and off again and again (pooled ones) allocate nothing.
     protected override void OnEnable() => StartSteppedRoutine(nameof(RotateSelfIe), 0f, _turn ??= RotateSelfIe);
 
     protected override void OnDisable() => StopRoutine(nameof(RotateSelfIe));
 
+    protected override void OnCopied(CopyMap map) => _turn = null;
+
+    /// <summary>One frame's turn, from the frame after the spin starts.</summary>
     private bool RotateSelfIe()
     {
         // A step of the frame's share of a second towards one second's turn, so a long frame turns at most that.

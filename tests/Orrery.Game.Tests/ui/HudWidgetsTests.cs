@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orrery.Engine.Canvas;
-using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Ads;
 using Orrery.Game.UI;
@@ -353,6 +352,23 @@ public class HudWidgetsTests
         bar.AddFiller(20f);
         Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
         game.Step(30);
+        Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
+    }
+
+    [Fact]
+    public void A_fill_that_reaches_full_while_growth_is_pending_fills_at_once_and_stays_full()
+    {
+        using var game = new GameHarness().LoadSettled();
+        var bar = Elements(game).barfill;
+        bar.LoadBar("Gas Cloud");
+        for (int i = 0; i < 33; i++) bar.AddFiller(3f);
+        game.StepSeconds(14f);
+        Assert.Equal(99f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
+
+        bar.AddFiller(50f);
+        bar.AddFiller(3f);
+        Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
+        game.StepSeconds(1f);
         Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
     }
 

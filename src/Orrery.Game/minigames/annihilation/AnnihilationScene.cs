@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orrery.Engine.Core;
-using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Services;

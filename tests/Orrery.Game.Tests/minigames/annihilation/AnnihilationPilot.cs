@@ -11,35 +11,29 @@ namespace Orrery.Game.Tests.MiniGames.Annihilation;
 
 /// <summary>
 /// Plays the annihilation game as a player does, with a player's limits: it sees the atoms only as the board
-/// draws them (where each is, how big it shows), acts on what it saw a quarter of a second ago, and moves the
-/// finger no faster than about 2,000 canvas units a second. It holds the finger just ahead of a matter atom to
-/// draw it into the centre, and just behind an anti-matter atom to push it in, one of each in turn.
+/// draws them (where each is, how big it shows), and moves its finger through a <see cref="LimitedPointer"/>. It
+/// holds the finger just ahead of a matter atom to draw it into the centre, and just behind an anti-matter atom
+/// to push it in, one of each in turn.
 /// </summary>
 internal sealed class AnnihilationPilot
 {
     public const string Body = "Galactic Core";
 
-    /// <summary>A player sees a change and acts on it this much later.</summary>
-    public const float ReactionSeconds = 0.25f;
-
-    /// <summary>The fastest a finger moves over the screen, in canvas units a second.</summary>
-    public const float FingerSpeed = 2000f;
-
     // Where the finger goes: a little ahead of a matter atom, a little behind an anti-matter one.
     private const float PullLead = 0.55f;
     private const float PushLag = 0.75f;
 
-    // The finger is put down once it is this close to where it is going (about half an atom's width).
+    // The finger is put down once it is this close to where it is going (about half an atom's width), and lifted
+    // to travel farther.
     private const float TouchDownCanvasUnits = 40f;
 
     private readonly GameHarness _h;
-    private readonly Queue<Sight> _seen = new();
-    private Vector2 _finger;
-    private bool _fingerPlaced;
+    private readonly LimitedPointer _pointer;
 
     public AnnihilationPilot(GameHarness h)
     {
         _h = h;
+        _pointer = new LimitedPointer(h);
         var units = new List<PlanetUnit>();
         h.Scene.FindComponents(units, includeInactive: true);
         Unit = units.Single(u => u.name == Body);
@@ -104,11 +98,7 @@ internal sealed class AnnihilationPilot
         for (int i = 0; i < 240 && !(panel.Parent.ActiveInHierarchy && panel.button.Interactable); i++) _h.Step();
         Assert.True(panel.Parent.ActiveInHierarchy, "the touch instruction never came up");
         Assert.Equal(AnnihilationManager.InstructionText, panel.Message.Text);
-        Release();
-        _h.Step();
-        _h.Press(panel.button);
-        _finger = _h.Input.PointerPosition;
-        _fingerPlaced = true;
+        _pointer.Press(panel.button);
     }
 
     /// <summary>The atoms drawn on the board now.</summary>
@@ -154,22 +144,17 @@ internal sealed class AnnihilationPilot
     public void HoldAt(Vector3 world)
     {
         var screen = Camera.WorldToScreenPoint(world);
-        _finger = new Vector2(screen.X, screen.Y);
-        _fingerPlaced = true;
-        _h.Input.PointerPosition = _finger;
+        _h.Input.PointerPosition = new Vector2(screen.X, screen.Y);
         _h.Input.PointerHeld = true;
     }
 
     public void Release() => _h.Input.PointerHeld = false;
 
-    /// <summary>Plays one frame: looks, decides on what it saw a reaction time ago, moves the finger a finger's step.</summary>
+    /// <summary>Plays one frame: looks at the board, decides, and the finger carries it out a reaction time later.</summary>
     public void Play()
     {
-        _seen.Enqueue(new Sight(Atoms(), Centre));
-        int delay = (int)MathF.Ceiling(ReactionSeconds / GameHarness.Frame);
-        while (_seen.Count > delay + 1) _seen.Dequeue();
-        if (_seen.Count > delay) Steer(_seen.Peek());
-        _h.Step();
+        Steer(Atoms(), Centre);
+        _pointer.Step();
     }
 
     /// <summary>Steps the game, no hands on it, until the condition holds or the seconds run out; true when it held.</summary>
@@ -194,11 +179,10 @@ internal sealed class AnnihilationPilot
         return done();
     }
 
-    private void Steer(Sight sight)
+    private void Steer(List<Seen> atoms, Vector3 centre)
     {
-        var centre = sight.Centre;
         bool holdsMatter = false, holdsAnti = false;
-        foreach (var a in sight.Atoms)
+        foreach (var a in atoms)
         {
             if (Flat(a.At - centre).Length() >= 0.3f || a.Size is <= 0.3f or >= 0.7f) continue;
             holdsMatter |= a.Name == MatterUnit.MatterName;
@@ -206,16 +190,11 @@ internal sealed class AnnihilationPilot
         }
         // Matter first: it follows the finger, the easier of the two; then anti-matter to complete the pair.
         string wanted = holdsMatter && !holdsAnti ? MatterUnit.AntiName : MatterUnit.MatterName;
-        if (holdsMatter && holdsAnti)
-        {
-            Release();
-            return;
-        }
-
         Seen? target = null;
         float nearest = float.MaxValue;
-        foreach (var a in sight.Atoms)
+        foreach (var a in atoms)
         {
+            if (holdsMatter && holdsAnti) break;
             if (a.Name != wanted || a.Size < 0.95f) continue;
             float d = Flat(a.At - centre).Length();
             if (d < 0.5f || d >= nearest) continue;
@@ -224,7 +203,7 @@ internal sealed class AnnihilationPilot
         }
         if (target is null)
         {
-            Release();
+            if (_pointer.IntendedHeld) _pointer.Lift();
             return;
         }
 
@@ -233,33 +212,14 @@ internal sealed class AnnihilationPilot
         var goal = wanted == MatterUnit.MatterName
             ? target.At + heading * MathF.Min(PullLead, toCentre.Length())
             : target.At - heading * PushLag;
-        MoveFingerTowards(goal);
-    }
-
-    /// <summary>
-    /// The finger slides towards the board point goal at a finger's speed at most; like a player's, it is lifted
-    /// while it travels and held down once it is there.
-    /// </summary>
-    private void MoveFingerTowards(Vector3 goal)
-    {
         var screen = Camera.WorldToScreenPoint(goal);
-        var want = new Vector2(screen.X, screen.Y);
-        var map = new LetterboxMap(_h.Runtime.ScreenWidth, _h.Runtime.ScreenHeight);
-        if (!_fingerPlaced)
-        {
-            _finger = map.WindowCenter;
-            _fingerPlaced = true;
-        }
-        float step = FingerSpeed * map.Scale * GameHarness.Frame;
-        var move = want - _finger;
-        _finger += move.Length() > step ? Vector2.Normalize(move) * step : move;
-        _h.Input.PointerPosition = _finger;
-        _h.Input.PointerHeld = (want - _finger).Length() < TouchDownCanvasUnits * map.Scale;
+        var point = new Vector2(screen.X, screen.Y);
+        // Like a player's, the finger is lifted to travel and put down once it is there.
+        bool near = (point - _pointer.Position).Length() < TouchDownCanvasUnits * _pointer.Scale;
+        _pointer.Want(point, near);
     }
 
     public static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
     public sealed record Seen(string Name, Vector3 At, float Size);
-
-    private sealed record Sight(List<Seen> Atoms, Vector3 Centre);
 }
