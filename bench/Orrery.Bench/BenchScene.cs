@@ -36,6 +36,7 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         "MarsMission" => new SatelliteScript(row.BodyName),
         "VoyagerMission" => new CraftScript(row.BodyName),
         "StarFormation" => new KnotScript(row.BodyName),
+        "Annihilation" => new AnnihilationScript(row.BodyName),
         _ => new GameWatch(row.BodyName),
     };
 

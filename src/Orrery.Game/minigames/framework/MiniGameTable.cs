@@ -1,3 +1,4 @@
+using Orrery.Game.MiniGames.Annihilation;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
 using Orrery.Game.MiniGames.MarsMission;
@@ -35,7 +36,7 @@ public static class MiniGameTable
         new("White Dwarf", "White Dwarf", GameStage.Cosmos, 0, "NuclearFusionH", NuclearFusionScene.BuildWhiteDwarf,
             NuclearFusionScene.PoolSet, NuclearFusionScene.RigCamera, "white-dwarf"),
         new("Pulsar", "Pulsar", GameStage.Cosmos, 1, "GravityPuller"),
-        new("Galactic Core", "Galactic Core", GameStage.Cosmos, 2, "Annihilation"),
+        new("Galactic Core", "Galactic Core", GameStage.Cosmos, 2, "Annihilation", AnnihilationScene.Build, BenchScene: "galactic-core"),
         new("Quasar", "Quasar", GameStage.Cosmos, 3, "Light"),
         new("Orion Nebula", "Orion Nebula", GameStage.Cosmos, 4, "StarFormation", StarFormationScene.Build, BenchScene: "orion-nebula"),
         new("Asteroid Belt", "Asteroid Belt", GameStage.Cosmos, 5, "AsteroidEscape", AsteroidEscapeScene.Build, BenchScene: "asteroid-belt"),
