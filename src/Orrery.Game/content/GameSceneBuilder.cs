@@ -3,6 +3,7 @@ using Orrery.Game.Ads;
 using Orrery.Game.MiniGames;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.LockSystem;
 using Orrery.Game.MiniGames.NuclearFusion;
 using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Services;
@@ -71,6 +72,9 @@ public static class GameSceneBuilder
 
         // The asteroid blast board, under the Earth's game host.
         AsteroidBlastScene.Build(root, solarSystem.Planets.PlanetList);
+
+        // The lock board, under Mercury's game host.
+        LockSystemScene.Build(root, solarSystem.Planets.PlanetList);
 
         // The information card carries a model of every body of both lists; it draws over the instruction overlay.
         var cardBodies = new List<PlanetUnit>(solarSystem.Planets.PlanetList);

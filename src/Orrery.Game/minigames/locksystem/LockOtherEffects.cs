@@ -1,0 +1,61 @@
+using Orrery.Engine.Audio;
+using Orrery.Engine.Core;
+using Orrery.Engine.Rendering;
+
+namespace Orrery.Game.MiniGames.LockSystem;
+
+/// <summary>
+/// The lock game's sounds and effects: the Sun's loop while the board is up, a chime and a shock wave from the
+/// spot on a hit, a low chime and a red flash on Mercury on a miss. The chimes have a source of their own, so the
+/// Sun's loop plays on through every lap.
+/// </summary>
+public sealed class LockOtherEffects : Component
+{
+    public const float Volume = 1f;
+
+    /// <summary>The scale the score label dips to when it pulses on a hit, and how long the pulse takes.</summary>
+    public const float PulseScale = 0.9f;
+    public const float PulseSeconds = 0.33f;
+
+    public LockSystemManager lockManager = null!;
+
+    /// <summary>Plays the Sun's loop.</summary>
+    public AudioSource sun = null!;
+
+    /// <summary>Plays the hit and miss chimes.</summary>
+    public AudioSource ting = null!;
+
+    /// <summary>Played from the spot on a hit.</summary>
+    public ParticleSystem shockWave = null!;
+
+    /// <summary>Played on Mercury on a miss.</summary>
+    public ParticleSystem missFlash = null!;
+
+    /// <summary>The Sun's loop starts.</summary>
+    public void FireUpThings() => lockManager.root.audioM.playAudio("Sun", sun, Volume, false, true);
+
+    /// <summary>A hit: the shock wave, the chime, and the hold button and the score label pulse.</summary>
+    public void LapOnTime()
+    {
+        var root = lockManager.root;
+        shockWave.Play();
+        root.audioM.playAudio("Ting", ting, Volume, false, false);
+        root.ui.elements.Timer.TweenText();
+        root.transAnim.tweenObj(root.ui.elements.LowerBottumLeft.Transform, PulseScale, PulseSeconds);
+    }
+
+    /// <summary>A miss: the low chime and Mercury's red flash.</summary>
+    public void LapOffTime()
+    {
+        lockManager.root.audioM.playAudio("TingLow", ting, Volume, false, false);
+        missFlash.Play();
+    }
+
+    /// <summary>Both sources stop and leave the sound service's list.</summary>
+    public void UnLoadThings()
+    {
+        var audio = lockManager.root.audioM;
+        audio.removeObj(sun, true);
+        audio.removeObj(ting, true);
+    }
+}
