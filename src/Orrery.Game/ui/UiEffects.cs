@@ -137,17 +137,23 @@ public sealed class UiEffects : Component
         anims.makeObjMove(t, RiseOut, 1f, "eo", 0f);
     }
 
-    /// <summary>The black-out sheet goes up clear and fades to black over 1 s after delay.</summary>
+    /// <summary>The black-out sheet goes up clear, catching touches, and fades to black over 1 s after delay.</summary>
     public void LoadBlackOut(float delay)
     {
         elements.BlackOut.Owner.SetActive(true);
+        StopRoutine(LetTouchesThroughName);
+        elements.BlackOut.RaycastTarget = true;
         elements.BlackOut.Color = Transparent;
         anims.changeColor(elements.BlackOut, Black, 1f, "eo", delay);
     }
 
-    /// <summary>The black-out sheet fades clear over 1 s after delay and is switched off as it ends.</summary>
+    /// <summary>
+    /// The black-out sheet fades clear over 1 s after delay and is switched off as it ends. Once it starts to clear
+    /// it lets touches through: a game starting under it takes its first taps while the sheet still fades.
+    /// </summary>
     public void HideBlackOut(float delay)
     {
+        StartDelayedCall(LetTouchesThroughName, delay, _letTouchesThrough ??= LetTouchesThrough);
         StartRoutine(DisableObject(elements.BlackOut.Owner, delay + 1f, false));
         anims.changeColor(elements.BlackOut, Transparent, 1f, "ei", delay);
     }
@@ -220,6 +226,11 @@ public sealed class UiEffects : Component
     }
 
     /// <summary>Waits t seconds of game time, then sets obj's active state to status.</summary>
+    private const string LetTouchesThroughName = "LetTouchesThrough";
+    private Action? _letTouchesThrough;
+
+    private void LetTouchesThrough() => elements.BlackOut.RaycastTarget = false;
+
     public IEnumerator DisableObject(SceneObject obj, float t, bool status)
     {
         yield return new WaitSeconds(t);

@@ -51,6 +51,9 @@ public static class LockSystemScene
     /// <summary>...and reaches Mercury at this distance, so an untapped lap ends 42 degrees out, just after Mercury leaves the green.</summary>
     public const float EndRadius = 0.08f;
 
+    /// <summary>The end's reach either side of it, in degrees: wider than a physics step's turn, so Mercury never slips through.</summary>
+    public static readonly float EndReachAngle = MathF.Asin((EndRadius + MercuryHitRadius) / OrbitRadius) * 180f / MathF.PI;
+
     /// <summary>Mercury is near the spot within the end's reach and a few frames' turn more; the end waits for it to be away.</summary>
     public const float NearSpotAngle = 56f;
 
@@ -125,7 +128,7 @@ public static class LockSystemScene
 
         manager.CamObj = CameraRig(board);
         Lights(board);
-        var sun = Sun(board);
+        Sun(board);
         manager.cog = Cog(board);
         board.CreateChild("Orbit").AddComponent(new MeshRenderer
         {
@@ -144,10 +147,11 @@ public static class LockSystemScene
         mercuryPivot.Transform.EulerAngles = LockSystemManager.MercuryStart;
         spotPivot.Transform.EulerAngles = LockSystemManager.SpotStart;
 
-        var effects = board.AddComponent<LockOtherEffects>();
+        // The sounds start as the game loads, before the board is switched on: their sources sit on the host.
+        var effects = host.AddComponent<LockOtherEffects>();
         effects.lockManager = manager;
-        effects.sun = sun;
-        effects.ting = Source(board);
+        effects.sun = Source(host.CreateChild("SunLoop"));
+        effects.ting = Source(host.CreateChild("Chimes"));
         effects.shockWave = ShockWave(spotPivot);
         effects.missFlash = MissFlash(mercury);
         manager.effect = effects;
@@ -183,8 +187,8 @@ public static class LockSystemScene
         fill.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(0.75f, 0.82f, 1f), Intensity = 0.55f });
     }
 
-    /// <summary>The Sun, its corona and its wide glow, and the source of its loop.</summary>
-    private static AudioSource Sun(SceneObject board)
+    /// <summary>The Sun, its corona and its wide glow.</summary>
+    private static void Sun(SceneObject board)
     {
         var glow = board.CreateChild("SunGlow");
         glow.Transform.LocalPosition = new Vector3(0f, BackDepth * 3f, 0f);
@@ -210,7 +214,6 @@ public static class LockSystemScene
         flares.StartColor = Corona;
         flares.EndColor = SunRim.WithAlpha(0f);
         flares.Texture = Textures.SoftDisc();
-        return Source(sun);
     }
 
     /// <summary>The counter: a gold cog round the Sun with the number on the Sun's face; both turn with the spot.</summary>
