@@ -21,6 +21,7 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         new("cosmos-list", "cosmos-list", () => new Watch()),
         Game("sun", () => new FusionScript("Sun")),
         Game("white-dwarf", () => new FusionScript("White Dwarf")),
+        Game("mercury", () => new LockScript("Mercury")),
         Game("earth", () => new BlastScript("Earth")),
         Game("asteroid-belt", () => new DodgeScript("Asteroid Belt", BeltHalfWidth)),
         Game("wormhole", () => new DodgeScript("Wormhole", TunnelTravelScene.SpawnRange)),

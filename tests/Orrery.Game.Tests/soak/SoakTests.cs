@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 namespace Orrery.Game.Tests.Soak;
 
 /// <summary>
-/// Seeded random input on the real game scene for twenty minutes of game time in all, split over legs that start
+/// Seeded random input on the real game scene for twenty-two minutes of game time in all, split over legs that start
 /// at the title, the two lists, the tour and every built game. The monkey may press anything: reset, retry, the
 /// end of the tour, pause, an ad card's buttons. In a game's leg it is kept from the ways home, and once it has
 /// left the leg's game all the same (to a list, another body) the leg starts that game afresh, so the game is
@@ -26,7 +26,7 @@ public class SoakTests
 
     public SoakTests(ITestOutputHelper output) => _output = output;
 
-    // Seconds of each leg: twenty minutes in all. Half the legs run with the house ads on, as a player's game does.
+    // Seconds of each leg: twenty-two minutes in all. Half the legs run with the house ads on, as a player's game does.
     [Theory]
     [InlineData("title", 150, 11, AdsMode.House)]
     [InlineData("solar-list", 100, 12, AdsMode.Off)]
@@ -37,6 +37,7 @@ public class SoakTests
     [InlineData("game:Asteroid Belt", 140, 17, AdsMode.Off)]
     [InlineData("game:Wormhole", 140, 18, AdsMode.House)]
     [InlineData("game:White Dwarf", 140, 19, AdsMode.Off)]
+    [InlineData("game:Mercury", 140, 20, AdsMode.House)]
     public void A_monkey_run_neither_crashes_nor_corrupts_nor_leaks(string target, int seconds, int seed, AdsMode ads)
     {
         var start = StartTarget.Parse(target, out var error);
