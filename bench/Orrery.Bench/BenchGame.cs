@@ -34,7 +34,10 @@ internal sealed class BenchGame : IDisposable
 
     public Scene Scene => Runtime.ActiveScene!;
 
-    public Root Root => Root.ins;
+    /// <summary>The root of the running game scene.</summary>
+    public Root Root => _root is { IsAlive: true } root && root.Owner.Scene == Scene ? root : _root = Scene.Find("Root")!.GetComponent<Root>()!;
+
+    private Root? _root;
 
     /// <summary>Starts with the loading scene, which brings up the game scene at the start target.</summary>
     public void Start() => GameSceneBuilder.Start(Runtime, _target);

@@ -1,4 +1,5 @@
 using Orrery.Bench.Play;
+using Orrery.Game.MiniGames;
 using Orrery.Game.MiniGames.TunnelTravel;
 
 namespace Orrery.Bench;
@@ -12,22 +13,28 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
     // The asteroid belt's field reaches this far either side of the ship's start.
     private const float BeltHalfWidth = 4.5f;
 
-    /// <summary>The title, the tour in flight, both lists, and every built game in mid-play.</summary>
+    /// <summary>The title, the tour in flight, both lists, and every built game of the table in mid-play.</summary>
     public static readonly BenchScene[] All =
-    {
+    [
         new("title", "title", () => new Watch()),
         new("tour", "tour", () => new Watch()),
         new("solar-list", "solar-list", () => new Watch()),
         new("cosmos-list", "cosmos-list", () => new Watch()),
-        Game("sun", () => new FusionScript("Sun")),
-        Game("white-dwarf", () => new FusionScript("White Dwarf")),
-        Game("mercury", () => new LockScript("Mercury")),
-        Game("earth", () => new BlastScript("Earth")),
-        Game("asteroid-belt", () => new DodgeScript("Asteroid Belt", BeltHalfWidth)),
-        Game("wormhole", () => new DodgeScript("Wormhole", TunnelTravelScene.SpawnRange)),
-    };
+        .. MiniGameTable.Built.Select(row => Game(row.BenchScene ?? row.BodyName, () => PlayOf(row))),
+    ];
 
     private static BenchScene Game(string name, Func<GameScript> script) => new(name, script().Start, script);
+
+    /// <summary>How a player plays the row's game; a game without a script of its own is started and watched.</summary>
+    private static GameScript PlayOf(MiniGameRow row) => row.GameName switch
+    {
+        "NuclearFusion" or "NuclearFusionH" => new FusionScript(row.BodyName),
+        "LockSystem" => new LockScript(row.BodyName),
+        "AsteroidBlast" => new BlastScript(row.BodyName),
+        "AsteroidEscape" => new DodgeScript(row.BodyName, BeltHalfWidth),
+        "TunnelTravel" => new DodgeScript(row.BodyName, TunnelTravelScene.SpawnRange),
+        _ => new GameWatch(row.BodyName),
+    };
 
     public static BenchScene? Find(string name) => Array.Find(All, s => s.Name == name);
 

@@ -83,7 +83,7 @@ internal static class StartupSuite
                 else if (runtime.ActiveScene?.Name == LoadingSceneBuilder.SceneName) waitMs += ms;
                 else buildMs += ms;
                 // Only a frame the game scene ran shows its title; right after its build it has drawn nothing.
-                shown = before == SceneLoader.GameSceneName && TitleShown();
+                shown = before == SceneLoader.GameSceneName && TitleShown(runtime.ActiveScene!);
             }
             double titleMs = (DateTime.Now - processStart).TotalMilliseconds;
             if (!shown)
@@ -105,6 +105,6 @@ internal static class StartupSuite
     }
 
     /// <summary>The game is at the title stage with its title on screen.</summary>
-    private static bool TitleShown() =>
-        Root.ins is { } root && root.manager.stage == GameStage.Start && root.ui.elements.Title.Owner.ActiveInHierarchy;
+    private static bool TitleShown(Scene scene) =>
+        scene.Find("Root")?.GetComponent<Root>() is { } root && root.manager.stage == GameStage.Start && root.ui.elements.Title.Owner.ActiveInHierarchy;
 }

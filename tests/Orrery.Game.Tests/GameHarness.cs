@@ -47,7 +47,10 @@ internal sealed class GameHarness : IDisposable
 
     public Scene Scene => Runtime.ActiveScene!;
 
-    public Root Root => Root.ins;
+    /// <summary>The root of the running game scene; a new game scene (after a reset) has a new one.</summary>
+    public Root Root => _root is { IsAlive: true } root && root.Owner.Scene == Scene ? root : _root = Scene.Find("Root")!.GetComponent<Root>()!;
+
+    private Root? _root;
 
     /// <summary>Steps until "Game Scene" is up and its first frame has run.</summary>
     public GameHarness LoadGame()

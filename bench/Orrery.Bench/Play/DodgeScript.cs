@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
-using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.Dodge;
 
 namespace Orrery.Bench.Play;
 
@@ -28,6 +28,7 @@ internal sealed class DodgeScript : GameScript
     private Vector3 _start;
     private float _lane;
 
+    /// <param name="body">The body whose game the script plays.</param>
     /// <param name="halfWidth">How wide the field is either side of the ship's start.</param>
     public DodgeScript(string body, float halfWidth) : base(body) => _halfWidth = halfWidth;
 

@@ -100,7 +100,7 @@ public abstract class Component
 
     /// <summary>
     /// Starts a timed routine owned by this component. It runs at once up to its first wait. Its name, for
-    /// <see cref="StopRoutine"/>, is the iterator method's name. Refused with a warning on an inactive owner.
+    /// <see cref="StopRoutine(string)"/>, is the iterator method's name. Refused with a warning on an inactive owner.
     /// </summary>
     public Routine? StartRoutine(IEnumerator routine) => StartRoutineNamed(RoutineNames.Of(routine), routine);
 

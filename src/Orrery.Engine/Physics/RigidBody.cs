@@ -36,7 +36,7 @@ public sealed class RigidBody : Component
         set
         {
             _mass = MathF.Max(1e-4f, value);
-            if (Handle is not null) PhysicsWorld.UpdateMass(Handle);
+            if (Handle is not null) BodyRegistry.UpdateMass(Handle);
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class RigidBody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Handle is not null) PhysicsWorld.ApplyMotionType(Handle);
+            if (Handle is not null) BodyRegistry.ApplyMotionType(Handle);
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class RigidBody : Component
         set
         {
             _constraints = value;
-            if (Handle is not null) PhysicsWorld.ApplyMotionType(Handle);
+            if (Handle is not null) BodyRegistry.ApplyMotionType(Handle);
         }
     }
 
@@ -189,7 +189,7 @@ public sealed class RigidBody : Component
         var body = Handle!.Body;
         body.AffectedByGravity = _useGravity;
         ApplyDamping();
-        PhysicsWorld.ApplyMotionType(Handle);
+        BodyRegistry.ApplyMotionType(Handle);
         body.Velocity = _velocity;
         body.AngularVelocity = _angularVelocity;
     }

@@ -17,7 +17,7 @@ public sealed class ProceduralTextures
     /// <summary>Fractal noise between two colours; scale is the number of blobs across the sphere.</summary>
     public Texture Noise(int height, int seed, Color low, Color high, float scale = 3f, int octaves = 5) =>
         Cached(new Key("noise", height, seed, low, high, default, scale, octaves), "Noise", height, () =>
-            SphereMap(height, [new Layer(scale, octaves, seed)], (_, noise) => Color.Lerp(low, high, noise[0])));
+            SphereMap(height, [new NoiseLayer(scale, octaves, seed)], (_, noise) => Color.Lerp(low, high, noise[0])));
 
     /// <summary>Bands of latitude between two colours, wavy with turbulence (0 straight, 1 stormy).</summary>
     public Texture Bands(int height, int seed, Color a, Color b, float bandCount = 7f, float turbulence = 0.4f) =>
@@ -29,36 +29,22 @@ public sealed class ProceduralTextures
         Cached(new Key("craters", height, seed, low, high, crater, craterCount, 0f), "Craters", height, () =>
         {
             var craters = MakeCraters(seed, craterCount);
-            return SphereMap(height, [new Layer(4f, 5, seed)], (dir, noise) =>
+            return SphereMap(height, [new NoiseLayer(4f, 5, seed)], (dir, noise) =>
                 Color.Lerp(Color.Lerp(low, high, noise[0]), crater, CraterDepth(dir, craters)));
         });
 
-    /// <summary>White-ish cloud cover with transparent gaps, for a shell around a planet; coverage 0 to 1.</summary>
+    /// <summary>White-ish cloud cover with transparent gaps, for a shell around a sphere; coverage 0 to 1.</summary>
     public Texture Clouds(int height, int seed, Color color, float coverage = 0.5f) =>
         Cached(new Key("clouds", height, seed, color, default, default, coverage, 0f), "Clouds", height, () =>
             SphereMap(height, [CloudLayer(seed)], (_, noise) => color.WithAlpha(color.A * CloudAlpha(noise[0], coverage))));
 
-    /// <summary>The Sun: hot yellow granulation with brighter cells.</summary>
+    /// <summary>A star's surface: hot yellow granulation with brighter cells.</summary>
     public Texture Sun(int height = 256, int seed = 11) =>
         Cached(new Key("sun", height, seed, default, default, default, 0f, 0f), "Sun", height, () =>
-            SphereMap(height, [new Layer(6f, 5, seed), new Layer(18f, 2, seed + 5)], SunShade));
-
-    /// <summary>A grey cratered world (Mercury, moons).</summary>
-    public Texture Cratered(int height = 256, int seed = 21) =>
-        Craters(height, seed, new Color(0.36f, 0.35f, 0.34f), new Color(0.62f, 0.6f, 0.57f), new Color(0.22f, 0.21f, 0.21f));
-
-    /// <summary>The Earth: blue oceans, green and brown land, white polar ice and a cloud veil.</summary>
-    public Texture Earth(int height = 256, int seed = 31) =>
-        Cached(new Key("earth", height, seed, default, default, default, 0f, 0f), "Earth", height, () =>
-            SphereMap(height, [new Layer(2.2f, 6, seed), new Layer(5f, 3, seed + 3), CloudLayer(seed + 9)], EarthShade));
-
-    /// <summary>Mars: rust with dark plains and a white polar cap.</summary>
-    public Texture Mars(int height = 256, int seed = 41) =>
-        Cached(new Key("mars", height, seed, default, default, default, 0f, 0f), "Mars", height, () =>
-            SphereMap(height, [new Layer(3f, 5, seed), new Layer(1.5f, 3, seed + 1, Offset: 7f)], MarsShade));
+            SphereMap(height, [new NoiseLayer(6f, 5, seed), new NoiseLayer(18f, 2, seed + 5)], SunShade));
 
     /// <summary>
-    /// A gas giant in bands between two colours; with a spot, a red oval storm in the southern tropics (Jupiter).
+    /// A gas giant in bands between two colours; with a spot, a red oval storm in the southern tropics.
     /// </summary>
     public Texture GasGiant(int height, int seed, Color a, Color b, float bandCount, bool spot = false) =>
         Cached(new Key(spot ? "giant-spot" : "giant", height, seed, a, b, default, bandCount, 0f), "GasGiant", height, () =>
@@ -104,29 +90,21 @@ public sealed class ProceduralTextures
             return t;
         });
 
-    /// <summary>The Solar sky: deep navy to black, a faint Milky Way band across it, and stars.</summary>
-    public Texture StarField(int height = 1024, int seed = 7) =>
-        Cached(new Key("stars", height, seed, default, default, default, 0f, 0f), "StarField", height, () =>
+    /// <summary>
+    /// A sphere map of the caller's own recipe: each pixel shaded from its direction and the values of up to
+    /// <see cref="MaxLayers"/> layers of noise there, then stars scattered over it if asked. The recipe's name,
+    /// height and seed identify it: asking again with the same three gives the one cached image.
+    /// </summary>
+    public Texture SphereMap(string recipe, int height, int seed, NoiseLayer[] layers, SphereShader shade, StarScatter? stars = null) =>
+        Cached(new Key("map:" + recipe, height, seed, default, default, default, 0f, 0f), recipe, height, () =>
         {
-            var t = SphereMap(height, [new Layer(2f, 3, seed), new Layer(9f, 4, seed + 2)], StarFieldShade);
-            ScatterStars(t, seed, 6000, MilkyWay, 1.2f);
+            var t = SphereMap(height, layers, shade);
+            if (stars is { } scatter) ScatterStars(t, seed, scatter);
             return t;
         });
 
-    /// <summary>The deep-space sky: purple and magenta nebula clouds over black, with stars.</summary>
-    public Texture Nebula(int height = 1024, int seed = 13) =>
-        Cached(new Key("nebula", height, seed, default, default, default, 0f, 0f), "Nebula", height, () =>
-        {
-            var t = SphereMap(height, [new Layer(1.7f, 5, seed), new Layer(3.1f, 4, seed + 1, Offset: 4f)], NebulaShade);
-            ScatterStars(t, seed, 3000, Vector3.UnitY, 0f);
-            return t;
-        });
-
-    /// <summary>The normal of the plane the Milky Way's band lies in.</summary>
-    private static readonly Vector3 MilkyWay = Vector3.Normalize(new Vector3(0.35f, 1f, 0.45f));
-
-    // Most layers a sphere map's shader reads.
-    private const int MaxLayers = 4;
+    /// <summary>Most layers a sphere map's shader reads.</summary>
+    public const int MaxLayers = 4;
 
     private Texture Cached(Key key, string name, int height, Func<Texture> paint) =>
         Cached(key, name, SphereMapWidth(height), height, repeat: true, paint);
@@ -157,7 +135,7 @@ public sealed class ProceduralTextures
     /// A 2:1 sphere map whose every pixel is shaded from its direction and its layers of noise. Rows are
     /// independent, so they run in parallel; each row's noise is sampled for the whole row at once.
     /// </summary>
-    private static Texture SphereMap(int height, Layer[] layers, Shader shade)
+    private static Texture SphereMap(int height, NoiseLayer[] layers, SphereShader shade)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(layers.Length, MaxLayers);
         int width = SphereMapWidth(height);
@@ -181,7 +159,7 @@ public sealed class ProceduralTextures
 
     // Directions as Meshes.SphereDirection gives them, from the longitude tables.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void ShadeRow(Texture texture, int y, float[] sinLon, float[] cosLon, Layer[] layers, Shader shade, RowScratch scratch)
+    private static void ShadeRow(Texture texture, int y, float[] sinLon, float[] cosLon, NoiseLayer[] layers, SphereShader shade, RowScratch scratch)
     {
         float lat = (y + 0.5f) / texture.Height * MathF.PI;
         float s = MathF.Sin(lat), c = MathF.Cos(lat);
@@ -206,34 +184,14 @@ public sealed class ProceduralTextures
         }
     }
 
-    private static Layer[] BandLayers(int seed) => [new Layer(3f, 4, seed), new Layer(12f, 2, seed + 7)];
+    private static NoiseLayer[] BandLayers(int seed) => [new NoiseLayer(3f, 4, seed), new NoiseLayer(12f, 2, seed + 7)];
 
-    private static Layer CloudLayer(int seed) => new(3.5f, 6, seed);
+    /// <summary>The layer cloud cover is drawn from (<see cref="Clouds"/>, <see cref="CloudAlpha"/>).</summary>
+    public static NoiseLayer CloudLayer(int seed) => new(3.5f, 6, seed);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color SunShade(Vector3 dir, ReadOnlySpan<float> noise) =>
         Color.Lerp(new Color(1f, 0.45f, 0.08f), new Color(1f, 0.93f, 0.55f), noise[0] * 0.7f + noise[1] * 0.3f);
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Color EarthShade(Vector3 dir, ReadOnlySpan<float> noise)
-    {
-        float land = noise[0];
-        var surface = land < 0.52f
-            ? Color.Lerp(new Color(0.03f, 0.12f, 0.38f), new Color(0.08f, 0.3f, 0.62f), land / 0.52f)
-            : Color.Lerp(new Color(0.16f, 0.42f, 0.16f), new Color(0.55f, 0.45f, 0.28f), noise[1]);
-        if (MathF.Abs(dir.Y) > 0.86f) surface = Color.Lerp(surface, new Color(0.95f, 0.97f, 1f), 0.9f);
-        return Color.Lerp(surface, Color.White, CloudAlpha(noise[2], 0.45f) * 0.85f);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Color MarsShade(Vector3 dir, ReadOnlySpan<float> noise)
-    {
-        var c = Color.Lerp(new Color(0.42f, 0.16f, 0.08f), new Color(0.78f, 0.38f, 0.18f), noise[0]);
-        float plains = noise[1];
-        if (plains > 0.6f) c = Color.Lerp(c, new Color(0.25f, 0.12f, 0.08f), (plains - 0.6f) * 2.5f);
-        if (dir.Y > 0.9f) c = Color.Lerp(c, new Color(0.95f, 0.93f, 0.9f), MathF.Min(1f, (dir.Y - 0.9f) * 25f));
-        return c;
-    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color GasGiantShade(Vector3 dir, ReadOnlySpan<float> noise, Color a, Color b, float bandCount, bool spot, Vector3 spotCentre)
@@ -248,28 +206,6 @@ public sealed class ProceduralTextures
         return c;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Color StarFieldShade(Vector3 dir, ReadOnlySpan<float> noise)
-    {
-        float glow = BandGlow(dir, MilkyWay);
-        // The dust lanes only show inside the band.
-        float dust = glow > 0.004f ? noise[1] : 0f;
-        var sky = Color.Lerp(new Color(0.0f, 0.0f, 0.012f), new Color(0.015f, 0.03f, 0.09f), noise[0]);
-        float milky = glow * (0.3f + 0.7f * dust) * 0.3f;
-        return Add(sky, new Color(0.75f, 0.8f, 1f) * new Color(milky, milky, milky));
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Color NebulaShade(Vector3 dir, ReadOnlySpan<float> noise)
-    {
-        float cloud = MathF.Pow(Math.Clamp((noise[0] - 0.35f) / 0.5f, 0f, 1f), 1.5f);
-        var deep = new Color(0.03f, 0.0f, 0.06f);
-        var purple = new Color(0.32f, 0.08f, 0.45f);
-        var magenta = new Color(0.7f, 0.2f, 0.55f);
-        var c = Color.Lerp(deep, purple, cloud);
-        return Color.Lerp(c, magenta, MathF.Max(0f, noise[1] - 0.55f) * 2f * cloud);
-    }
-
     /// <summary>Latitude bands from the two <see cref="BandLayers"/>: a coarse wobble and a fine grain.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float BandValue(Vector3 dir, ReadOnlySpan<float> noise, float bandCount, float turbulence)
@@ -280,8 +216,9 @@ public sealed class ProceduralTextures
         return Math.Clamp(s * 0.85f + noise[1] * 0.15f, 0f, 1f);
     }
 
+    /// <summary>How opaque cloud cover is where its layer's noise is noise: 0 in the gaps, 1 in the thick of it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float CloudAlpha(float noise, float coverage)
+    public static float CloudAlpha(float noise, float coverage)
     {
         float threshold = 1f - coverage;
         return Math.Clamp((noise - threshold + 0.1f) / 0.25f, 0f, 1f);
@@ -331,20 +268,23 @@ public sealed class ProceduralTextures
         return shade;
     }
 
+    /// <summary>1 on the great circle whose plane has bandNormal as its normal, fading to 0 about 0.2 away.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float BandGlow(Vector3 dir, Vector3 bandNormal)
+    public static float BandGlow(Vector3 dir, Vector3 bandNormal)
     {
         float d = Vector3.Dot(dir, bandNormal) / 0.2f;
         return MathF.Exp(-d * d);
     }
 
+    /// <summary>a brightened by b, each channel at most 1; a's alpha.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Color Add(Color a, Color b) => new(MathF.Min(a.R + b.R, 1f), MathF.Min(a.G + b.G, 1f), MathF.Min(a.B + b.B, 1f), a.A);
+    public static Color Add(Color a, Color b) => new(MathF.Min(a.R + b.R, 1f), MathF.Min(a.G + b.G, 1f), MathF.Min(a.B + b.B, 1f), a.A);
 
-    /// <summary>Stars as small soft dots, uniform over the sphere plus extra ones crowding the band (bandShare of them).</summary>
+    /// <summary>Stars as small soft dots, uniform over the sphere plus extra ones crowding the band.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void ScatterStars(Texture t, int seed, int count, Vector3 bandNormal, float bandShare)
+    private static void ScatterStars(Texture t, int seed, StarScatter stars)
     {
+        var (count, bandNormal, bandShare) = stars;
         var random = new Random(seed * 7919 + 1);
         int placed = 0;
         int extra = (int)(count * bandShare);
@@ -382,12 +322,6 @@ public sealed class ProceduralTextures
             }
         }
     }
-
-    /// <summary>One layer of fractal noise over a sphere map: the noise at dir · Scale + (Offset, Offset, Offset).</summary>
-    private readonly record struct Layer(float Scale, int Octaves, int Seed, float Offset = 0f);
-
-    /// <summary>A sphere-map pixel's colour from its direction and the values of the map's layers there, in order.</summary>
-    private delegate Color Shader(Vector3 dir, ReadOnlySpan<float> noise);
 
     /// <summary>A row's directions and noise, one set per worker thread.</summary>
     private sealed class RowScratch(int width, int layers)

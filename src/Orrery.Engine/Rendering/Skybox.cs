@@ -2,32 +2,32 @@ namespace Orrery.Engine.Rendering;
 
 /// <summary>
 /// A sky drawn behind everything a camera sees, centred on the camera. Its <see cref="Material"/> carries the
-/// sky image and the "_Rotation" float: degrees the sky is turned about the world's y axis.
+/// sky image and the "_Rotation" float: degrees the sky is turned about the world's y axis. The game names its
+/// skies, so that it can tell which one a camera shows.
 /// </summary>
 public sealed class Skybox
 {
-    public Skybox(SkyboxKind kind, Material material)
+    public Skybox(string name, Material material)
     {
-        Kind = kind;
+        Name = name;
         Material = material;
     }
 
-    public SkyboxKind Kind { get; }
+    public string Name { get; }
 
     public Material Material { get; }
 
-    /// <summary>The sky of that kind, its image taken from (and generated once into) textures.</summary>
-    public static Skybox Create(SkyboxKind kind, ProceduralTextures textures)
+    /// <summary>An unlit sky showing image, its material called materialName and not yet turned.</summary>
+    public static Skybox Create(string name, string materialName, Texture image)
     {
-        var image = kind == SkyboxKind.SolarStarField ? textures.StarField() : textures.Nebula();
-        var material = new Material(kind == SkyboxKind.SolarStarField ? "SolarSystemMat" : "DeepSpaceNebulaMat")
+        var material = new Material(materialName)
         {
             MainTexture = image,
             Lit = false,
             DoubleSided = true,
         };
         material.SetFloat(Material.RotationProperty, 0f);
-        return new Skybox(kind, material);
+        return new Skybox(name, material);
     }
 
     /// <summary>The "_Rotation" float of the material, in degrees.</summary>

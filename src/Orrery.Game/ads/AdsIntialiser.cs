@@ -1,4 +1,3 @@
-using Orrery.Engine.Ads;
 using Orrery.Engine.Core;
 
 namespace Orrery.Game.Ads;

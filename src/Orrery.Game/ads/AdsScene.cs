@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
-using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
 using Orrery.Game.Shell;
 using Orrery.Game.UI;
@@ -18,14 +17,9 @@ public static class AdsScene
     /// <summary>House ads cover every other interface.</summary>
     public const int CardSortOrder = 1000;
 
-    private static readonly Color Backdrop = new(0.015f, 0.025f, 0.07f, 1f);
-    private static readonly Color PanelNavy = new(0.05f, 0.09f, 0.22f, 0.9f);
-    private static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
-    private static readonly Color SoftCyan = new(0.6f, 0.9f, 1f, 0.85f);
-    private static readonly Color Track = new(1f, 1f, 1f, 0.15f);
-    private static readonly Color CloseFill = new(0.1f, 0.16f, 0.32f, 0.95f);
-    private static readonly Color BadgeFill = new(0.35f, 0.85f, 1f, 0.18f);
-    private static readonly Color GlowTint = new(0.45f, 0.75f, 1f, 0.35f);
+    private static readonly FaceStyle BadgeFace = new(Palette.CyanWash, 28f, Palette.Cyan, FaceStyle.AccentWidth);
+    private static readonly FaceStyle CloseFace = new(Palette.QuietButton, 28f, Palette.Cyan, FaceStyle.AccentWidth);
+    private static readonly FaceStyle FactFace = new(Palette.RaisedNavy, 24f, Palette.Cyan, FaceStyle.AccentWidth);
 
     private static readonly Vector2 PictureSize = new(400f, 400f);
     private const float BarWidth = 560f;
@@ -75,44 +69,39 @@ public static class AdsScene
     private static HouseAdCard BuildCard(Scene scene, Root root)
     {
         var language = root.lang.CurrentLanguage;
-        var host = scene.CreateObject("HouseAds");
-        host.AddComponent<Canvas>().SortOrder = CardSortOrder;
+        var host = NewCanvas(scene, "HouseAds", CardSortOrder);
         var ad = host.AddComponent<HouseAdCard>();
         ad.root = root;
 
         // Larger than the canvas so the letterbox bars are covered too; it takes every touch meant for the game.
-        var cardObject = Rect(host, "Card", Vector2.Zero, new Vector2(Canvas.ReferenceWidth * 3f, Canvas.ReferenceHeight * 3f));
-        var backdrop = cardObject.AddComponent<UiImage>();
-        backdrop.Color = Backdrop;
+        var backdrop = Image(host, "Card", Vector2.Zero, CanvasSize * 3f, Palette.Night);
         backdrop.RaycastTarget = true;
+        var cardObject = backdrop.Owner;
         ad.card = cardObject;
 
-        var badge = Panel(cardObject, "Badge", new Vector2(-285f, 575f), new Vector2(96f, 56f), BadgeFill, 28f, Cyan, 2f);
-        Label(badge.Owner, "Text", Vector2.Zero, new Vector2(90f, 50f), language[HouseAdCard.BadgeKey], 28f).Color = Cyan;
-        ad.close = Button(cardObject, "Close", new Vector2(255f, 575f), new Vector2(170f, 96f), language[HouseAdCard.CloseKey], 32f,
-            CloseFill, 28f, Cyan, 2f);
+        var badge = Panel(cardObject, "Badge", new Vector2(-285f, 575f), new Vector2(96f, 56f), BadgeFace);
+        Label(badge.Owner, "Text", Vector2.Zero, new Vector2(90f, 50f), language[HouseAdCard.BadgeKey], 28f).Color = Palette.Cyan;
+        ad.close = Button(cardObject, "Close", new Vector2(255f, 575f), new Vector2(170f, 96f), language[HouseAdCard.CloseKey], 32f, CloseFace).Button;
         ad.close.OnClick.Add(ad.Close);
 
-        Label(cardObject, "Brand", new Vector2(0f, 450f), new Vector2(640f, 80f), language["ProjectName"], 60f).Color = Cyan;
+        Label(cardObject, "Brand", new Vector2(0f, 450f), new Vector2(640f, 80f), language["ProjectName"], 60f).Color = Palette.Cyan;
 
-        var glow = Rect(cardObject, "Glow", new Vector2(0f, 190f), PictureSize * 1.45f).AddComponent<UiImage>();
-        glow.Sprite = PlanetSurfaces.Glow();
-        glow.Color = GlowTint;
-        ad.picture = Rect(cardObject, "Picture", new Vector2(0f, 190f), PictureSize).AddComponent<UiImage>();
+        Image(cardObject, "Glow", new Vector2(0f, 190f), PictureSize * 1.45f, Palette.PictureGlow, PlanetSurfaces.Glow());
+        ad.picture = Image(cardObject, "Picture", new Vector2(0f, 190f), PictureSize, Palette.White);
 
         ad.bodyName = Label(cardObject, "BodyName", new Vector2(0f, -75f), new Vector2(660f, 84f), "", 56f);
-        var factPanel = Panel(cardObject, "FactPanel", new Vector2(0f, -280f), new Vector2(640f, 260f), PanelNavy, 24f, Cyan, 2f);
+        var factPanel = Panel(cardObject, "FactPanel", new Vector2(0f, -280f), new Vector2(640f, 260f), FactFace);
         ad.factText = Label(factPanel.Owner, "Fact", Vector2.Zero, new Vector2(590f, 230f), "", 30f);
         ad.factText.LineSpacing = 1.15f;
 
         ad.countdown = Label(cardObject, "Countdown", new Vector2(0f, -490f), new Vector2(560f, 50f), "", 32f);
-        Panel(cardObject, "Track", new Vector2(0f, -535f), new Vector2(BarWidth, 12f), Track, 6f);
-        var bar = Panel(cardObject, "Bar", new Vector2(-BarWidth * 0.5f, -535f), new Vector2(BarWidth, 12f), Cyan, 6f);
+        Panel(cardObject, "Track", new Vector2(0f, -535f), new Vector2(BarWidth, 12f), FaceStyle.Plain(Palette.Track, 6f));
+        var bar = Panel(cardObject, "Bar", new Vector2(-BarWidth * 0.5f, -535f), new Vector2(BarWidth, 12f), FaceStyle.Plain(Palette.Cyan, 6f));
         ad.countdownBar = bar.Owner.GetComponent<UiRect>()!;
         ad.countdownBar.Pivot = new Vector2(0f, 0.5f);
         ad.countdownBarWidth = BarWidth;
 
-        Label(cardObject, "Footer", new Vector2(0f, -595f), new Vector2(640f, 70f), language[HouseAdCard.FooterKey], 22f).Color = SoftCyan;
+        Label(cardObject, "Footer", new Vector2(0f, -595f), new Vector2(640f, 70f), language[HouseAdCard.FooterKey], 22f).Color = Palette.SoftCyan;
         cardObject.SetActive(false);
         return ad;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Orrery.Engine.Ads;
 
 namespace Orrery.Game.Ads;
 

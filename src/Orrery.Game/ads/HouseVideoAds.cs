@@ -1,4 +1,3 @@
-using Orrery.Engine.Ads;
 
 namespace Orrery.Game.Ads;
 

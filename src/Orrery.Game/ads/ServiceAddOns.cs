@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Orrery.Engine.Ads;
 using Orrery.Engine.Core;
 using Orrery.Game.Shell;
 
@@ -30,8 +29,6 @@ public sealed class ServiceAddOns : Component, IVideoAdsLoadListener, IVideoAdsS
     /// <summary>Every interstitial and rewarded request carries one keyword: this prefix and the ad's purpose.</summary>
     public const string KeywordPrefix = "orrery-houseads-";
 
-    public static ServiceAddOns ins = null!;
-
     public Root root = null!;
     public AnalyticsReporter analytics = null!;
 
@@ -60,8 +57,6 @@ public sealed class ServiceAddOns : Component, IVideoAdsLoadListener, IVideoAdsS
     public string LevelSkipVideoReward = "LevelSkip";
 
     public string adUnitIdInter = "", adUnitIdReward = "", adUnitIdRewardUnlockLevel = "", adNativeBox01 = "", SwitchBack = "";
-
-    protected override void Awake() => ins = this;
 
     protected override void Start() => StartRoutine(nameof(InitializeAdsIe));
 

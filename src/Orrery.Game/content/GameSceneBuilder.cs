@@ -1,11 +1,6 @@
 using Orrery.Engine.Core;
 using Orrery.Game.Ads;
 using Orrery.Game.MiniGames;
-using Orrery.Game.MiniGames.AsteroidBlast;
-using Orrery.Game.MiniGames.AsteroidEscape;
-using Orrery.Game.MiniGames.LockSystem;
-using Orrery.Game.MiniGames.NuclearFusion;
-using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Services;
 using Orrery.Game.Shell;
 using Orrery.Game.Tour;
@@ -25,6 +20,7 @@ public static class GameSceneBuilder
         var scene = new Scene(runtime, SceneLoader.GameSceneName);
         var rootObject = scene.CreateObject("Root");
         var root = rootObject.AddComponent<Root>();
+        root.games = new MiniGameHost(root);
 
         var managers = rootObject.CreateChild("Managers");
         root.pref = managers.CreateChild("PrefsManager").AddComponent<PrefsManager>();
@@ -61,20 +57,14 @@ public static class GameSceneBuilder
         // Both lists show this notice for an entry that names no body.
         solarSystem.Planets.workunderway = root.windowBridge.Owner.GetComponentInChildren<LoadWorkUnderwayMessage>()!;
 
-        // The fusion game's boards, under the Sun's and the White Dwarf's game hosts.
-        var fusionBodies = new List<PlanetUnit>(solarSystem.Planets.PlanetList);
-        if (root.cosmos != null) fusionBodies.AddRange(root.cosmos.ele.CosmosUnits);
-        NuclearFusionScene.Build(root, fusionBodies);
-
-        // The dodge games' boards, under the Asteroid Belt's and the Wormhole's game hosts.
-        AsteroidEscapeScene.Build(root, root.cosmos!.ele.CosmosUnits);
-        TunnelTravelScene.Build(root, root.cosmos.ele.CosmosUnits);
-
-        // The asteroid blast board, under the Earth's game host.
-        AsteroidBlastScene.Build(root, solarSystem.Planets.PlanetList);
-
-        // The lock board, under Mercury's game host.
-        LockSystemScene.Build(root, solarSystem.Planets.PlanetList);
+        // Every built game's board, under its body's game object.
+        var rows = MiniGameTable.Built;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            IReadOnlyList<PlanetUnit> bodies = row.List == GameStage.Solar ? solarSystem.Planets.PlanetList : root.cosmos.ele.CosmosUnits;
+            row.Build!(bodies[row.Place].MiniGameParent, root.games);
+        }
 
         // The information card carries a model of every body of both lists; it draws over the instruction overlay.
         var cardBodies = new List<PlanetUnit>(solarSystem.Planets.PlanetList);

@@ -35,16 +35,24 @@ public static class PlanetSurfaces
     // Seeds are arbitrary but fixed, so every run shows the same worlds.
     public static Texture Sun() => Textures.Sun(SurfaceHeight);
 
-    public static Texture Mercury() => Textures.Cratered(SurfaceHeight);
+    /// <summary>A grey cratered world.</summary>
+    public static Texture Mercury() =>
+        Textures.Craters(SurfaceHeight, 21, new Color(0.36f, 0.35f, 0.34f), new Color(0.62f, 0.6f, 0.57f), new Color(0.22f, 0.21f, 0.21f));
 
     /// <summary>Pale yellow cloud decks, swirled rather than banded.</summary>
     public static Texture Venus() =>
         Textures.Bands(SurfaceHeight, 52, new Color(0.86f, 0.74f, 0.48f), new Color(0.98f, 0.93f, 0.74f), bandCount: 3f, turbulence: 0.9f);
 
-    public static Texture Earth() => Textures.Earth(SurfaceHeight);
+    /// <summary>Blue oceans, green and brown land, white polar ice and a cloud veil.</summary>
+    public static Texture Earth() =>
+        Textures.SphereMap("Earth", SurfaceHeight, 31,
+            [new NoiseLayer(2.2f, 6, 31), new NoiseLayer(5f, 3, 34), ProceduralTextures.CloudLayer(40)], EarthShade);
 
-    public static Texture Mars() => Textures.Mars(SurfaceHeight);
+    /// <summary>Rust with dark plains and a white polar cap.</summary>
+    public static Texture Mars() =>
+        Textures.SphereMap("Mars", SurfaceHeight, 41, [new NoiseLayer(3f, 5, 41), new NoiseLayer(1.5f, 3, 42, Offset: 7f)], MarsShade);
 
+    /// <summary>Banded, with the great red storm in the southern tropics.</summary>
     public static Texture Jupiter() =>
         Textures.GasGiant(SurfaceHeight, 53, new Color(0.9f, 0.82f, 0.68f), new Color(0.6f, 0.42f, 0.28f), bandCount: 8f, spot: true);
 
@@ -62,6 +70,27 @@ public static class PlanetSurfaces
 
     /// <summary>Soft round glow for the Sun's corona particles and halo.</summary>
     public static Texture Glow() => Textures.SoftDisc();
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color EarthShade(Vector3 dir, ReadOnlySpan<float> noise)
+    {
+        float land = noise[0];
+        var surface = land < 0.52f
+            ? Color.Lerp(new Color(0.03f, 0.12f, 0.38f), new Color(0.08f, 0.3f, 0.62f), land / 0.52f)
+            : Color.Lerp(new Color(0.16f, 0.42f, 0.16f), new Color(0.55f, 0.45f, 0.28f), noise[1]);
+        if (MathF.Abs(dir.Y) > 0.86f) surface = Color.Lerp(surface, new Color(0.95f, 0.97f, 1f), 0.9f);
+        return Color.Lerp(surface, Color.White, ProceduralTextures.CloudAlpha(noise[2], 0.45f) * 0.85f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color MarsShade(Vector3 dir, ReadOnlySpan<float> noise)
+    {
+        var c = Color.Lerp(new Color(0.42f, 0.16f, 0.08f), new Color(0.78f, 0.38f, 0.18f), noise[0]);
+        float plains = noise[1];
+        if (plains > 0.6f) c = Color.Lerp(c, new Color(0.25f, 0.12f, 0.08f), (plains - 0.6f) * 2.5f);
+        if (dir.Y > 0.9f) c = Color.Lerp(c, new Color(0.95f, 0.93f, 0.9f), MathF.Min(1f, (dir.Y - 0.9f) * 25f));
+        return c;
+    }
 
     /// <summary>
     /// A planet's icon: its surface on a lit disc, looked at from a little above, with the longitude facing

@@ -2,6 +2,8 @@ using System.Collections;
 using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
 
+using Orrery.Game.Content;
+
 namespace Orrery.Game.Services;
 
 /// <summary>
@@ -19,8 +21,6 @@ public sealed class AudioManager : Component
     public const float FadeStep = 0.1f;
 
     private const int FadeSteps = 10;
-
-    public static AudioManager ins = null!;
 
     /// <summary>An inactive object carrying one source, copied for every throw-away sound.</summary>
     public SceneObject audioTemp = null!;
@@ -80,8 +80,6 @@ public sealed class AudioManager : Component
     private readonly Stack<AudioSource> _idle = new();
     private const string RetireAfterName = "RetireAfterIE";
     private Action<AudioSource>? _retire;
-
-    protected override void Awake() => ins = this;
 
     /// <summary>
     /// Plays clipName once (or looping) on a throw-away source under the manager's object. A one-shot's source
@@ -145,7 +143,7 @@ public sealed class AudioManager : Component
         else RemoveAfter(sorce, length);
     }
 
-    public void ButtonSound() => playAudio("ClickSoft", 1f, false);
+    public void ButtonSound() => playAudio(Clips.ClickSoft, 1f, false);
 
     /// <summary>Fades the background source in from silence; does nothing while it is playing, fading out included.</summary>
     public void InGamebgMusicStart()
@@ -280,38 +278,38 @@ public sealed class AudioManager : Component
     /// <summary>The clip a name selects, compared exactly; null for a name outside the table.</summary>
     internal AudioClip? ClipFor(string clipName) => clipName switch
     {
-        "Click" => ButtonClick,
-        "ClickSoft" => ButtonClickSoft,
-        "BgStarScreen" => BgSpaceStartScreen,
-        "ThrusterStart" => ThrusterStart,
-        "ThrusterContinue" => ThrusterContinue,
-        "AtomHit" => AtomHit,
-        "AtomShoot" => AtomShoot,
-        "FireExplosion" => FireExplosion,
-        "Explosion1" => Explosion1,
-        "Ting" => Ting,
-        "TingLow" => TingLow,
-        "FireSoftLaser" => FireSoftLaser,
-        "MetalGong" => MetalGong,
-        "SuckedIn" => SuckedIn,
-        "WrongAnswer" => WrongAnswer,
-        "TriumpWin" => TriumpWin,
-        "Mercury" => Mercury,
-        "Venus" => Venus,
-        "Earth" => Earth,
-        "Mars" => Mars,
-        "Jupitar" => Jupitar,
-        "Saturn" => Saturn,
-        "Uranus" => Uranus,
-        "Neptune" => Neptune,
-        "Sun" => Sun,
-        "PortalIn" => PortalIn,
-        "PortalOut" => PortalOut,
-        "EnergyBling" => EnergyBling,
-        "DeepTube" => DeepTube,
-        "Star1" => Star1,
-        "Star2" => Star2,
-        "Star3" => Star3,
+        Clips.Click => ButtonClick,
+        Clips.ClickSoft => ButtonClickSoft,
+        Clips.BgStarScreen => BgSpaceStartScreen,
+        Clips.ThrusterStart => ThrusterStart,
+        Clips.ThrusterContinue => ThrusterContinue,
+        Clips.AtomHit => AtomHit,
+        Clips.AtomShoot => AtomShoot,
+        Clips.FireExplosion => FireExplosion,
+        Clips.Explosion1 => Explosion1,
+        Clips.Ting => Ting,
+        Clips.TingLow => TingLow,
+        Clips.FireSoftLaser => FireSoftLaser,
+        Clips.MetalGong => MetalGong,
+        Clips.SuckedIn => SuckedIn,
+        Clips.WrongAnswer => WrongAnswer,
+        Clips.TriumpWin => TriumpWin,
+        Clips.Mercury => Mercury,
+        Clips.Venus => Venus,
+        Clips.Earth => Earth,
+        Clips.Mars => Mars,
+        Clips.Jupitar => Jupitar,
+        Clips.Saturn => Saturn,
+        Clips.Uranus => Uranus,
+        Clips.Neptune => Neptune,
+        Clips.Sun => Sun,
+        Clips.PortalIn => PortalIn,
+        Clips.PortalOut => PortalOut,
+        Clips.EnergyBling => EnergyBling,
+        Clips.DeepTube => DeepTube,
+        Clips.Star1 => Star1,
+        Clips.Star2 => Star2,
+        Clips.Star3 => Star3,
         _ => null,
     };
 }

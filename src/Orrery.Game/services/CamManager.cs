@@ -9,7 +9,8 @@ namespace Orrery.Game.Services;
 
 /// <summary>
 /// The camera registry: switches the title and Solar cameras on and off, starts shakes on the shared
-/// <see cref="shaker"/>, turns the Solar camera towards a target, and enables follow placers by name.
+/// <see cref="shaker"/> (the title, Solar and game cameras by name), turns the Solar camera towards a target, and
+/// enables follow placers by name.
 /// </summary>
 public sealed class CamManager : Component
 {
@@ -20,8 +21,6 @@ public sealed class CamManager : Component
     public const string StartScreenName = "StartScreen";
 
     public const string SolarName = "Solar";
-
-    public const string NuclearFusionName = "NuclearFusion";
 
     // A shake of magnitude m scales every figure of the shaker from its value at magnitude 1.
     private const float DistancePerMagnitude = 100f;
@@ -37,8 +36,8 @@ public sealed class CamManager : Component
     /// <summary>The title camera, "Start" and "StartScreen".</summary>
     public Camera StartScreen = null!;
 
-    /// <summary>The fusion game's camera, "NuclearFusion".</summary>
-    public Camera NuclearFusion = null!;
+    /// <summary>The cameras the games of the table keep in the rig, by name; off unless a game switches one on.</summary>
+    public Dictionary<string, Camera> GameCams = new();
 
     /// <summary>The shaker that <see cref="CamShake"/> drives.</summary>
     public CameraShaker shaker = null!;
@@ -65,7 +64,7 @@ public sealed class CamManager : Component
         if (ss == StartName && StartScreen != null) StartScreen.Owner.SetActive(true);
     }
 
-    /// <summary>Switches the title and Solar cameras off; the fusion camera is the game's own business.</summary>
+    /// <summary>Switches the title and Solar cameras off; the game cameras are their games' own business.</summary>
     public void OffAllCam()
     {
         if (SolarCam != null) SolarCam.Owner.SetActive(false);
@@ -88,8 +87,7 @@ public sealed class CamManager : Component
         {
             StartScreenName => StartScreen?.Transform,
             SolarName => SolarCam?.Transform,
-            NuclearFusionName => NuclearFusion?.Transform,
-            _ => null,
+            _ => GameCams.TryGetValue(cam, out var game) ? game.Transform : null,
         };
         if (target is not null) shaker.camT = target;
         shaker.isPlaying = true;

@@ -1,29 +1,25 @@
 using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
+using Orrery.Game.MiniGames;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.Services;
 
 /// <summary>
-/// The camera rig's scene data: the title camera (on at start), the tour's Solar camera and the fusion game's
-/// camera (both off), the shaker aimed at the title camera, the Solar follow placer, and the manager wiring
-/// them together.
+/// The camera rig's scene data: the title camera (on at start), the tour's Solar camera and the game cameras the
+/// table's rows ask for (all off), the shaker aimed at the title camera, the Solar follow placer, and the
+/// manager wiring them together.
 /// </summary>
 public static class CameraRigScene
 {
     /// <summary>Where the title camera stands, looking along +z; the opening sequence plays in front of it.</summary>
     public static readonly Vector3 TitleCameraPosition = new(0f, 0f, -1000f);
 
-    /// <summary>Where the fusion camera hangs, looking straight down on the board's x-z plane.</summary>
-    public static readonly Vector3 FusionCameraPosition = new(1000f, 30f, 0f);
-
     // The shaker stands where the portal opens, so a shake kicks the title camera along its line of sight and,
     // at this distance, keeps most of its strength down to magnitudes of about 0.2.
     private const float ShakerDistance = 12f;
-
-    // Half the fusion board's height in view, with the 9:16 window's width following from it.
-    private const float FusionOrthographicSize = 8f;
 
     // The tour spans the whole Solar System model.
     private const float SolarFarClip = 5000f;
@@ -34,12 +30,13 @@ public static class CameraRigScene
     // Drawing order when several are on: the game's camera over the tour's over the title's.
     private const float TitleDepth = 0f;
     private const float SolarDepth = 1f;
-    private const float FusionDepth = 2f;
+    private const float GameDepth = 2f;
 
-    private static readonly ProceduralTextures Textures = new();
-
-    /// <summary>Creates "CameraRig" as a root of the scene and returns its manager, fully wired.</summary>
-    public static CamManager Build(Scene scene, Root root)
+    /// <summary>
+    /// Creates "CameraRig" as a root of the scene and returns its manager, fully wired, with one game camera for
+    /// each camera the rows name (the table's rows unless given).
+    /// </summary>
+    public static CamManager Build(Scene scene, Root root, IReadOnlyList<MiniGameRow>? rows = null)
     {
         var rig = scene.CreateObject("CameraRig");
         var manager = rig.AddComponent<CamManager>();
@@ -47,23 +44,30 @@ public static class CameraRigScene
 
         var title = rig.CreateChild(CamManager.StartScreenName);
         title.Transform.Position = TitleCameraPosition;
-        manager.StartScreen = AddCamera(title, TitleDepth, Skybox.Create(SkyboxKind.DeepSpaceNebula, Textures));
+        manager.StartScreen = AddCamera(title, TitleDepth, Skies.DeepSpace());
         title.AddComponent<KitCameraShake>();
 
         var solar = rig.CreateChild("SolarCam");
-        manager.SolarCam = AddCamera(solar, SolarDepth, Skybox.Create(SkyboxKind.SolarStarField, Textures));
+        manager.SolarCam = AddCamera(solar, SolarDepth, Skies.Solar());
         manager.SolarCam.FarClip = SolarFarClip;
         solar.AddComponent<KitCameraShake>();
         solar.SetActive(false);
 
-        // The fusion game is played under the scene's sky, which the tour's effects switch.
-        var fusion = rig.CreateChild(CamManager.NuclearFusionName);
-        fusion.Transform.Position = FusionCameraPosition;
-        fusion.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
-        manager.NuclearFusion = AddCamera(fusion, FusionDepth, skybox: null);
-        manager.NuclearFusion.Projection = CameraProjection.Orthographic;
-        manager.NuclearFusion.OrthographicSize = FusionOrthographicSize;
-        fusion.SetActive(false);
+        rows ??= MiniGameTable.Rows;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var spec = rows[i].Camera;
+            if (spec is null || manager.GameCams.ContainsKey(spec.Name)) continue;
+            // A game is played under the scene's sky, which the tour's effects switch.
+            var game = rig.CreateChild(spec.Name);
+            game.Transform.Position = spec.Position;
+            game.Transform.EulerAngles = spec.EulerAngles;
+            var camera = AddCamera(game, GameDepth, skybox: null);
+            camera.Projection = CameraProjection.Orthographic;
+            camera.OrthographicSize = spec.OrthographicSize;
+            game.SetActive(false);
+            manager.GameCams[spec.Name] = camera;
+        }
 
         var shakerObject = rig.CreateChild("CameraShaker");
         shakerObject.Transform.Position = TitleCameraPosition + Vector3.UnitZ * ShakerDistance;

@@ -5,23 +5,23 @@ namespace Orrery.Game.Services;
 
 /// <summary>
 /// Keeps pre-made copies of poolable templates, keyed by their <see cref="poolItem.id"/>, so that games take and
-/// give back objects instead of creating and destroying them while they run. Templates come in sets: the
-/// children of <see cref="sampleItem"/> ("Default", loaded at creation) and of <see cref="sampleItemFusion"/>.
+/// give back objects instead of creating and destroying them while they run. Templates come in named sets, each
+/// the children of one parent: <see cref="sampleItem"/> is the "Default" set's, loaded at creation; the others
+/// are loaded by name (a set's own name, or the name of a game that uses it) when a game is launched.
 /// </summary>
 public sealed class Pool : Component
 {
     public const string DefaultSet = "Default";
-    public const string FusionSet = "NuclearFusion";
-    public const string FusionSetH = "NuclearFusionH";
     public const string HolderName = "Pool";
-
-    public static Pool ins = null!;
 
     /// <summary>Parent of the default set's templates.</summary>
     public Transform? sampleItem;
 
-    /// <summary>Parent of the fusion set's templates.</summary>
-    public Transform? sampleItemFusion;
+    /// <summary>Template parents by set name, the default set's among them (scene data).</summary>
+    public Dictionary<string, Transform> sets = new();
+
+    /// <summary>Set names by the name of a game that uses the set (scene data).</summary>
+    public Dictionary<string, string> setOfGame = new();
 
     /// <summary>Made at creation under the pool's object; resting copies live under it.</summary>
     public SceneObject poolHolder = null!;
@@ -37,24 +37,24 @@ public sealed class Pool : Component
 
     protected override void Awake()
     {
-        ins = this;
         poolHolder = Owner.CreateChild(HolderName);
         poolHolder.Transform.LocalPosition = Vector3.Zero;
         LoadItems(DefaultSet);
     }
 
+    /// <summary>The parent whose children are the templates of the named set; none for a set the scene lacks.</summary>
+    public Transform SetParent(string set) =>
+        sets.TryGetValue(set, out var parent) ? parent : throw new ArgumentException($"the pool has no set '{set}'", nameof(set));
+
     /// <summary>
-    /// Registers the templates of the named set and makes <see cref="poolItem.numberOfObjs"/> resting copies of
-    /// each. A set already loaded, or a name that is no set, changes nothing.
+    /// Registers the templates of the set named name, or of the set of the game named name, and makes
+    /// <see cref="poolItem.numberOfObjs"/> resting copies of each. A set already loaded, or a name that is no set
+    /// and no game's, changes nothing.
     /// </summary>
     public void LoadItems(string name)
     {
-        var parent = name switch
-        {
-            DefaultSet => sampleItem,
-            FusionSet or FusionSetH => sampleItemFusion,
-            _ => null,
-        };
+        if (setOfGame.TryGetValue(name, out var set)) name = set;
+        var parent = name == DefaultSet ? sampleItem : sets.GetValueOrDefault(name);
         if (parent is null || _loadedSets.Contains(parent)) return;
         _loadedSets.Add(parent);
 
@@ -63,7 +63,10 @@ public sealed class Pool : Component
         for (int i = 0; i < children.Count; i++)
         {
             var template = children[i].GetComponent<poolItem>();
-            if (template != null) itemList.Add(template);
+            if (template == null) continue;
+            // Its copies inherit the pool they go back to.
+            template.pool = this;
+            itemList.Add(template);
         }
         for (int i = firstNew; i < itemList.Count; i++)
         {

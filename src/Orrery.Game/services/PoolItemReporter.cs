@@ -26,6 +26,6 @@ public sealed class PoolItemReporter : Component
     private void reportBack()
     {
         if (destroy) Owner.Destroy();
-        else (pool != null ? pool : Pool.ins).returnObj(Owner);
+        else pool.returnObj(Owner);
     }
 }

@@ -15,8 +15,6 @@ namespace Orrery.Game.Services;
 /// </summary>
 public sealed class TransformAnimations : Component
 {
-    public static TransformAnimations ins = null!;
-
     public Curve easeIn = Curve.EaseIn();
     public Curve easeOut = Curve.EaseOut();
     public Curve easeInOut = Curve.EaseInOut();
@@ -46,8 +44,6 @@ public sealed class TransformAnimations : Component
     private readonly Stack<Pulse> _pulseSpares = new();
     private Action<(SceneObject, bool)>? _setActive;
 
-    protected override void Awake() => ins = this;
-
     /// <summary>A press pulse: local scale to percentage of itself and back over effectTime; the first step runs inside this call.</summary>
     public void tweenObj(Transform trans, float percentage, float effectTime)
     {
@@ -58,50 +54,94 @@ public sealed class TransformAnimations : Component
     }
 
     /// <summary>Local scale to tragetScale; grows as well as shrinks.</summary>
-    public void scaleDownObj(Transform trans, Vector3 tragetScale, float effectTime, string curve, float delay) =>
+    public void scaleDownObj(Transform trans, Vector3 tragetScale, float effectTime, Ease curve, float delay) =>
         Animate(trans, LocalScale, Pack(tragetScale), effectTime, curve, delay);
 
     /// <summary>The source's volume to tragetScale.</summary>
-    public void volumeChange(AudioSource trans, float tragetScale, float effectTime, string curve, float delay) =>
+    public void volumeChange(AudioSource trans, float tragetScale, float effectTime, Ease curve, float delay) =>
         Animate(trans, Volume, new Vector4(tragetScale, 0f, 0f, 0f), effectTime, curve, delay);
 
     /// <summary>The rectangle's anchored position to (targetPos.x, targetPos.y); z is ignored.</summary>
-    public void makeObjMove(UiRect trans, Vector3 targetPos, float effectTime, string curve, float delay) =>
+    public void makeObjMove(UiRect trans, Vector3 targetPos, float effectTime, Ease curve, float delay) =>
         Animate(trans, AnchoredPosition, new Vector4(targetPos.X, targetPos.Y, 0f, 0f), effectTime, curve, delay);
 
-    /// <summary>World position when world is exactly "w", else local position.</summary>
-    public void makeObjMove(Transform trans, Vector3 targetPos, string world, float effectTime, string curve, float delay) =>
-        Animate(trans, IsWorld(world) ? WorldPosition : LocalPosition, Pack(targetPos), effectTime, curve, delay);
+    /// <summary>The world or the local position.</summary>
+    public void makeObjMove(Transform trans, Vector3 targetPos, Space space, float effectTime, Ease curve, float delay) =>
+        Animate(trans, space == Space.World ? WorldPosition : LocalPosition, Pack(targetPos), effectTime, curve, delay);
 
     /// <summary>
-    /// World ("w") or local Euler angles, each angle on its own with no wrap-around: 350 to 10 sweeps 340 degrees
+    /// World or local Euler angles, each angle on its own with no wrap-around: 350 to 10 sweeps 340 degrees
     /// backwards.
     /// </summary>
-    public void makeObjRotate(Transform trans, Vector3 targetPos, string world, float effectTime, string curve, float delay) =>
-        Animate(trans, IsWorld(world) ? WorldEuler : LocalEuler, Pack(targetPos), effectTime, curve, delay);
+    public void makeObjRotate(Transform trans, Vector3 targetPos, Space space, float effectTime, Ease curve, float delay) =>
+        Animate(trans, space == Space.World ? WorldEuler : LocalEuler, Pack(targetPos), effectTime, curve, delay);
 
-    /// <summary>World ("w") or local rotation by normalised linear interpolation.</summary>
-    public void makeObjRotate(Transform trans, Quaternion targetPos, string world, float effectTime, string curve, float delay) =>
-        Animate(trans, IsWorld(world) ? WorldRotation : LocalRotation, Pack(targetPos), effectTime, curve, delay);
+    /// <summary>World or local rotation by normalised linear interpolation.</summary>
+    public void makeObjRotate(Transform trans, Quaternion targetPos, Space space, float effectTime, Ease curve, float delay) =>
+        Animate(trans, space == Space.World ? WorldRotation : LocalRotation, Pack(targetPos), effectTime, curve, delay);
 
     /// <summary>The colour of a text label, image or raw image.</summary>
-    public void changeColor(UiGraphic mat, Color newColor, float effectTime, string curve, float delay) =>
+    public void changeColor(UiGraphic mat, Color newColor, float effectTime, Ease curve, float delay) =>
         Animate(mat, GraphicColor, newColor.ToVector4(), effectTime, curve, delay);
 
     /// <summary>The sprite's colour.</summary>
-    public void changeColor(SpriteRenderer mat, Color newColor, float effectTime, string curve, float delay) =>
+    public void changeColor(SpriteRenderer mat, Color newColor, float effectTime, Ease curve, float delay) =>
         Animate(mat, SpriteColor, newColor.ToVector4(), effectTime, curve, delay);
 
     /// <summary>The material's main colour.</summary>
-    public void changeColor(Material mat, Color newColor, float effectTime, string curve, float delay) =>
+    public void changeColor(Material mat, Color newColor, float effectTime, Ease curve, float delay) =>
         Animate(mat, MainColor, newColor.ToVector4(), effectTime, curve, delay);
 
     /// <summary>
     /// The named colour property, starting from the material's main colour. It ends on the last value a step
     /// wrote, which is the curve's value at the last stepped time rather than newColor.
     /// </summary>
-    public void changeColor(Material mat, string field, Color newColor, float effectTime, string curve, float delay) =>
+    public void changeColor(Material mat, string field, Color newColor, float effectTime, Ease curve, float delay) =>
         Animate((mat, field), NamedColor, newColor.ToVector4(), effectTime, curve, delay);
+
+    // The requests by curve and space names, as the screens and games make them.
+
+    public void scaleDownObj(Transform trans, Vector3 tragetScale, float effectTime, string curve, float delay) =>
+        scaleDownObj(trans, tragetScale, effectTime, EaseNamed(curve), delay);
+
+    public void volumeChange(AudioSource trans, float tragetScale, float effectTime, string curve, float delay) =>
+        volumeChange(trans, tragetScale, effectTime, EaseNamed(curve), delay);
+
+    public void makeObjMove(UiRect trans, Vector3 targetPos, float effectTime, string curve, float delay) =>
+        makeObjMove(trans, targetPos, effectTime, EaseNamed(curve), delay);
+
+    public void makeObjMove(Transform trans, Vector3 targetPos, string world, float effectTime, string curve, float delay) =>
+        makeObjMove(trans, targetPos, SpaceNamed(world), effectTime, EaseNamed(curve), delay);
+
+    public void makeObjRotate(Transform trans, Vector3 targetPos, string world, float effectTime, string curve, float delay) =>
+        makeObjRotate(trans, targetPos, SpaceNamed(world), effectTime, EaseNamed(curve), delay);
+
+    public void makeObjRotate(Transform trans, Quaternion targetPos, string world, float effectTime, string curve, float delay) =>
+        makeObjRotate(trans, targetPos, SpaceNamed(world), effectTime, EaseNamed(curve), delay);
+
+    public void changeColor(UiGraphic mat, Color newColor, float effectTime, string curve, float delay) =>
+        changeColor(mat, newColor, effectTime, EaseNamed(curve), delay);
+
+    public void changeColor(SpriteRenderer mat, Color newColor, float effectTime, string curve, float delay) =>
+        changeColor(mat, newColor, effectTime, EaseNamed(curve), delay);
+
+    public void changeColor(Material mat, Color newColor, float effectTime, string curve, float delay) =>
+        changeColor(mat, newColor, effectTime, EaseNamed(curve), delay);
+
+    public void changeColor(Material mat, string field, Color newColor, float effectTime, string curve, float delay) =>
+        changeColor(mat, field, newColor, effectTime, EaseNamed(curve), delay);
+
+    /// <summary>The curve of a name, compared exactly: "l", "ei", "eo", and ease-in-out for any other ("L" too).</summary>
+    public static Ease EaseNamed(string curve) => curve switch
+    {
+        "l" => Ease.Linear,
+        "ei" => Ease.EaseIn,
+        "eo" => Ease.EaseOut,
+        _ => Ease.EaseInOut,
+    };
+
+    /// <summary>World space for exactly "w"; any other name, a curve name included, is local.</summary>
+    public static Space SpaceNamed(string world) => world == "w" ? Space.World : Space.Local;
 
     /// <summary>After t seconds of game time sets obj active (status true) or inactive.</summary>
     public void DisableObjectCall(SceneObject obj, float t, bool status) =>
@@ -119,18 +159,16 @@ public sealed class TransformAnimations : Component
         if (call.Obj != null) call.Obj.SetActive(call.Status);
     }
 
-    // Compared exactly: "W" or "L" fall through like any other string.
-    private Curve CurveFor(string curve) => curve switch
+    /// <summary>The curve field of ease as it stands now: a request reads it when its delay ends.</summary>
+    private Curve CurveFor(Ease ease) => ease switch
     {
-        "l" => Linar,
-        "ei" => easeIn,
-        "eo" => easeOut,
+        Ease.Linear => Linar,
+        Ease.EaseIn => easeIn,
+        Ease.EaseOut => easeOut,
         _ => easeInOut,
     };
 
-    private static bool IsWorld(string world) => world == "w";
-
-    private void Animate<T>(T target, Property<T> property, Vector4 to, float effectTime, string curveName, float delay)
+    private void Animate<T>(T target, Property<T> property, Vector4 to, float effectTime, Ease ease, float delay)
     {
         if (!_tweenSpares.TryGetValue(typeof(T), out var spares))
         {
@@ -139,7 +177,7 @@ public sealed class TransformAnimations : Component
         }
         var pool = (Stack<Tween<T>>)spares;
         var tween = pool.Count > 0 ? pool.Pop() : new Tween<T>(this, pool);
-        tween.Set(target, property, to, effectTime, curveName);
+        tween.Set(target, property, to, effectTime, ease);
         // Even a delay of 0 suspends, so the first step never runs inside the request.
         StartSteppedRoutine(TweenName, delay, tween.Step);
     }
@@ -184,20 +222,20 @@ public sealed class TransformAnimations : Component
         private Property<T> _property = null!;
         private Vector4 _to, _from, _written;
         private float _effectTime, _timer;
-        private string _curveName = "";
+        private Ease _ease;
         private Curve _curve = null!;
         private bool _begun;
 
         public Func<bool> Step { get; private set; } = null!;
 
-        public void Set(T target, Property<T> property, Vector4 to, float effectTime, string curveName)
+        public void Set(T target, Property<T> property, Vector4 to, float effectTime, Ease ease)
         {
             Step ??= StepOnce;
             _target = target;
             _property = property;
             _to = to;
             _effectTime = effectTime;
-            _curveName = curveName;
+            _ease = ease;
             _begun = false;
         }
 
@@ -208,7 +246,7 @@ public sealed class TransformAnimations : Component
             {
                 _begun = true;
                 if (!property.Exists(_target)) return Done();
-                _curve = anims.CurveFor(_curveName);
+                _curve = anims.CurveFor(_ease);
                 _timer = 0f;
                 _from = property.Read(_target);
                 _written = Vector4.Zero;

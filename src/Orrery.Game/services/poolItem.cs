@@ -18,6 +18,9 @@ public sealed class poolItem : Component
     /// <summary>True while this copy rests in the pool.</summary>
     public bool inPool;
 
+    /// <summary>The pool this object goes back to; set when its template is registered.</summary>
+    public Pool pool = null!;
+
     /// <summary>This component, taken at creation.</summary>
     public poolItem poolitem = null!;
 
@@ -46,6 +49,6 @@ public sealed class poolItem : Component
     public void resetSelf()
     {
         Transform.LocalScale = localScale;
-        Pool.ins.returnObj(this);
+        pool.returnObj(this);
     }
 }

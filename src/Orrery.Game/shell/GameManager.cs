@@ -1,4 +1,5 @@
 using Orrery.Engine.Core;
+using Orrery.Game.Services;
 using Orrery.Game.UI;
 
 namespace Orrery.Game.Shell;
@@ -41,7 +42,8 @@ public sealed class GameManager : Component
         OnPlayButtonPressed = StartSolarSystem;
         ReviewGiven = root.pref.GetPref(ReviewGivenKey);
         int runs = root.pref.GetPref(PlayerCountKey);
-        PlayerComingBack = runs + 1;
+        // The count stops at its largest value rather than wrap to a negative one.
+        PlayerComingBack = runs < int.MaxValue ? runs + 1 : runs;
         root.pref.SavePrefs(PlayerCountKey, PlayerComingBack);
         if (!lvl.TryStartAtTarget()) StartScreen(false);
     }
@@ -117,14 +119,14 @@ public sealed class GameManager : Component
     public void ShowFacts()
     {
         DisplayFacts = true;
-        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOn, FactsFadeSeconds, "l", 0f);
+        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOn, FactsFadeSeconds, Ease.Linear, 0f);
         root.ui.PlayButtonClick();
     }
 
     public void HideFacts()
     {
         DisplayFacts = false;
-        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOff, FactsFadeSeconds, "l", 0f);
+        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOff, FactsFadeSeconds, Ease.Linear, 0f);
         root.ui.PlayButtonClick();
     }
 }

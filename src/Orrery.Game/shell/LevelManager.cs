@@ -26,9 +26,6 @@ public sealed class LevelManager : Component
     /// <summary>Holds the whole Solar System model.</summary>
     public SceneObject SolarParent = null!;
 
-    /// <summary>Not used.</summary>
-    public int lvlNumber;
-
     /// <summary>Where the first frame of the scene takes the player: the title, or straight into the tour.</summary>
     public StartTarget startTarget = StartTarget.Title;
 

@@ -13,9 +13,6 @@ namespace Orrery.Game.Shell;
 /// </summary>
 public sealed class Root : Component
 {
-    /// <summary>The one root of the running game scene.</summary>
-    public static Root ins = null!;
-
     public GameManager manager = null!;
     public UiManager ui = null!;
     public LevelManager lvl = null!;
@@ -33,9 +30,8 @@ public sealed class Root : Component
     public CosmosManager cosmos = null!;
     public ConfitiManager confiti = null!;
 
-    protected override void Awake()
-    {
-        ins = this;
-        // The desktop never dims a running game, so there is no sleep time-out to lift here.
-    }
+    /// <summary>What the mini-games are lent of the shell; their builders hand it on.</summary>
+    public MiniGameHost games = null!;
+
+    // The desktop never dims a running game, so there is no sleep time-out to lift at creation.
 }

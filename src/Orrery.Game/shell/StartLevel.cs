@@ -32,9 +32,6 @@ public sealed class StartLevel : Component
     /// <summary>The ship's flight from the portal to its resting point in front of the title camera.</summary>
     public Transform startPoint = null!, endPoint = null!;
 
-    /// <summary>Not used.</summary>
-    public bool SidePortalUp;
-
     /// <summary>The ship's rotation angles at creation, given back to it before every sequence.</summary>
     public Vector3 startRotShip;
 

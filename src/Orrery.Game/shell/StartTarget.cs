@@ -1,3 +1,5 @@
+using Orrery.Game.MiniGames;
+
 namespace Orrery.Game.Shell;
 
 public enum StartTargetKind { Title, Tour, SolarList, CosmosList, Game }
@@ -6,15 +8,14 @@ public enum StartTargetKind { Title, Tour, SolarList, CosmosList, Game }
 public sealed record StartTarget(StartTargetKind Kind, string? BodyName = null)
 {
     /// <summary>The bodies of the two lists, in list order.</summary>
-    public static readonly IReadOnlyList<string> BodyNames = new[]
-    {
-        "Sun", "Mercury", "Venus", "Earth", "Mars", "Jupitar", "Saturn", "Uranus", "Neptune",
-        "White Dwarf", "Pulsar", "Galactic Core", "Quasar", "Orion Nebula", "Asteroid Belt", "Wormhole",
-    };
+    public static readonly IReadOnlyList<string> BodyNames = MiniGameTable.Rows.Select(r => r.BodyName).ToArray();
 
     public static readonly StartTarget Title = new(StartTargetKind.Title);
 
-    /// <summary>Reads "title", "tour", "solar-list", "cosmos-list" or "game:BodyName"; null with a reason when invalid.</summary>
+    /// <summary>
+    /// Reads "title", "tour", "solar-list", "cosmos-list" or "game:BodyName"; null with a reason when invalid. A body
+    /// is matched by its key or the name a player reads, in any case ("game:jupiter" is "Jupitar").
+    /// </summary>
     public static StartTarget? Parse(string text, out string? error)
     {
         error = null;
@@ -28,10 +29,8 @@ public sealed record StartTarget(StartTargetKind Kind, string? BodyName = null)
         const string prefix = "game:";
         if (text.StartsWith(prefix, StringComparison.Ordinal))
         {
-            var body = text[prefix.Length..];
-            // The reader sees "Jupiter"; the body's key is "Jupitar". Both are accepted.
-            if (body == "Jupiter") body = "Jupitar";
-            if (BodyNames.Contains(body)) return new StartTarget(StartTargetKind.Game, body);
+            var row = MiniGameTable.Find(text[prefix.Length..]);
+            if (row is not null) return new StartTarget(StartTargetKind.Game, row.BodyName);
             error = $"unknown body '{text[prefix.Length..]}'; one of: {string.Join(", ", BodyNames)}";
             return null;
         }

@@ -1,6 +1,8 @@
 using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
+using Orrery.Game.Services;
 
 namespace Orrery.Game.Tour;
 
@@ -55,8 +57,8 @@ public sealed class ShipEffects : Component
     /// <summary>The ignition once at full volume, and the engine loop at half volume until the effects stop.</summary>
     public void IgnitionAudio()
     {
-        ship.aud.playAudio("ThrusterStart", ThrusterStartAudio, IgnitionVolume, false, false);
-        ship.aud.playAudio("ThrusterContinue", ThrusterLoopAudio, EngineLoopVolume, false, true);
+        ship.aud.playAudio(Clips.ThrusterStart, ThrusterStartAudio, IgnitionVolume, false, false);
+        ship.aud.playAudio(Clips.ThrusterContinue, ThrusterLoopAudio, EngineLoopVolume, false, true);
     }
 
     public void LeftThrusterOn() => ThrusterOn(Left);
@@ -108,10 +110,10 @@ public sealed class ShipEffects : Component
         // Read once: the first light itself fades, and the others must still aim for its starting colour.
         var lit = side.ine.Color.WithAlpha(1f);
         var animations = ship.root.transAnim;
-        animations.changeColor(side.ine, lit, IndicatorFadeTime, "l", 0f);
-        animations.changeColor(side.two, lit, IndicatorFadeTime, "l", 0f);
-        animations.changeColor(side.three, lit, IndicatorFadeTime, "l", 0f);
-        animations.changeColor(side.four, lit, IndicatorFadeTime, "l", 0f);
+        animations.changeColor(side.ine, lit, IndicatorFadeTime, Ease.Linear, 0f);
+        animations.changeColor(side.two, lit, IndicatorFadeTime, Ease.Linear, 0f);
+        animations.changeColor(side.three, lit, IndicatorFadeTime, Ease.Linear, 0f);
+        animations.changeColor(side.four, lit, IndicatorFadeTime, Ease.Linear, 0f);
         side.smallThruster.Play();
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 
 namespace Orrery.Game.Tour;
 
@@ -32,8 +33,8 @@ public sealed class SolarEffects : Component
 
     protected override void Awake()
     {
-        _solarSky = new Skybox(SkyboxKind.SolarStarField, SolarSystemMat);
-        _purpleSky = new Skybox(SkyboxKind.DeepSpaceNebula, DeepSpacePuprle);
+        _solarSky = new Skybox(Skies.SolarStarField, SolarSystemMat);
+        _purpleSky = new Skybox(Skies.DeepSpaceNebula, DeepSpacePuprle);
     }
 
     public void IntialSetup() => ChangeSkyBoxSolar();

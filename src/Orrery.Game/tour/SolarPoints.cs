@@ -14,9 +14,6 @@ public sealed class SolarPoints : Component
     /// <summary>The start of the flight, beyond Neptune.</summary>
     public SceneObject ShipOriginPoint = null!;
 
-    /// <summary>Not used.</summary>
-    public SceneObject? IntroColliders;
-
     /// <summary>The trigger volumes along the route, switched on when a tour starts.</summary>
     public SceneObject[] pointsCollider = [];
 }

@@ -4,6 +4,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
+using Orrery.Game.MiniGames;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.Tour;
@@ -117,10 +118,11 @@ public static class SolarSystemScene
         manager.root = root;
 
         // Creates one body under the model's parent with its game host, and lists it on the manager in order.
-        PlanetUnit Add(string name, string game, TypeCast type, double radiusKm, string weight, double temperature,
+        PlanetUnit Add(string name, TypeCast type, double radiusKm, string weight, double temperature,
             float axisRotation, float rotation, float tilt, Material material, Texture icon, float? displayRadius = null)
         {
             int index = manager.PlanetList.Count;
+            var row = MiniGameTable.RowAt(GameStage.Solar, index, name);
             var pivot = solarParent.CreateChild(name);
             pivot.Transform.LocalEulerAngles = new Vector3(0f, StartAngle(index), 0f);
 
@@ -130,7 +132,7 @@ public static class SolarSystemScene
             body.Transform.LocalEulerAngles = new Vector3(0f, 0f, tilt);
             body.Transform.LocalScale = new Vector3(2f * (displayRadius ?? DisplayRadius(radiusKm)));
             body.AddComponent(new MeshRenderer { Mesh = type == TypeCast.Star ? SunSphere : BodySphere, Material = material });
-            var unit = PlanetUnit.Create(pivot, body, gameHosts, name, game, type, radiusKm, weight, temperature, icon);
+            var unit = PlanetUnit.Create(pivot, body, gameHosts, name, row.GameName, type, radiusKm, weight, temperature, icon);
             unit.sourceAudio.Loop = true;
             unit.AxisRotation = axisRotation;
             unit.rotation = rotation;
@@ -141,24 +143,24 @@ public static class SolarSystemScene
         // Spin factors give a day of tens of seconds, slow for the Sun, Mercury and Venus and fast for the giants;
         // orbit factors grow with the square root of the true year, so the inner planets visibly lead the outer ones.
         // Tilts are the true axial tilts: Venus and Uranus turn backwards, Uranus rolls on its side.
-        var sun = Add("Sun", "NuclearFusion", TypeCast.Star, 696340, "1.99e30 kg", 5500,
+        var sun = Add("Sun", TypeCast.Star, 696340, "1.99e30 kg", 5500,
             axisRotation: 40f, rotation: 1000f, tilt: 7.25f, SunMaterial(), PlanetSurfaces.StarIcon(PlanetSurfaces.Sun()), SunDisplayRadius);
-        Add("Mercury", "LockSystem", TypeCast.Rocky_Planet, 2440, "3.30e23 kg", 167,
+        Add("Mercury", TypeCast.Rocky_Planet, 2440, "3.30e23 kg", 167,
             axisRotation: 30f, rotation: 300f, tilt: 0.03f, Lit("Mercury", PlanetSurfaces.Mercury()), PlanetSurfaces.PlanetIcon(PlanetSurfaces.Mercury()));
-        Add("Venus", "RayEscape", TypeCast.Rocky_Planet, 6052, "4.87e24 kg", 464,
+        Add("Venus", TypeCast.Rocky_Planet, 6052, "4.87e24 kg", 464,
             axisRotation: 60f, rotation: 470f, tilt: 177.4f, Lit("Venus", PlanetSurfaces.Venus(), new Color(1f, 0.9f, 0.6f, 0.35f)), PlanetSurfaces.PlanetIcon(PlanetSurfaces.Venus()));
-        Add("Earth", "AsteroidBlast", TypeCast.Rocky_Planet, 6371, "5.97e24 kg", 15,
+        Add("Earth", TypeCast.Rocky_Planet, 6371, "5.97e24 kg", 15,
             axisRotation: 10f, rotation: 600f, tilt: 23.4f, Lit("Earth", PlanetSurfaces.Earth(), new Color(0.45f, 0.7f, 1f, 0.45f)), PlanetSurfaces.PlanetIcon(PlanetSurfaces.Earth()));
-        Add("Mars", "MarsMission", TypeCast.Rocky_Planet, 3390, "6.42e23 kg", -65,
+        Add("Mars", TypeCast.Rocky_Planet, 3390, "6.42e23 kg", -65,
             axisRotation: 10f, rotation: 820f, tilt: 25.2f, Lit("Mars", PlanetSurfaces.Mars()), PlanetSurfaces.PlanetIcon(PlanetSurfaces.Mars()));
-        Add("Jupitar", "MoonPlacing", TypeCast.Gas_Planet, 69911, "1.90e27 kg", -110,
+        Add("Jupitar", TypeCast.Gas_Planet, 69911, "1.90e27 kg", -110,
             axisRotation: 5f, rotation: 2070f, tilt: 3.1f, Lit("Jupiter", PlanetSurfaces.Jupiter()), PlanetSurfaces.PlanetIcon(PlanetSurfaces.Jupiter(), facing: JupiterSpotLongitude));
-        var saturn = Add("Saturn", "RingBreaker", TypeCast.Gas_Planet, 58232, "5.68e26 kg", -140,
+        var saturn = Add("Saturn", TypeCast.Gas_Planet, 58232, "5.68e26 kg", -140,
             axisRotation: 5.5f, rotation: 3260f, tilt: 26.7f, Lit("Saturn", PlanetSurfaces.Saturn()),
             PlanetSurfaces.RingedIcon(PlanetSurfaces.Saturn(), PlanetSurfaces.SaturnRings()));
-        Add("Uranus", "SolarPlacement", TypeCast.Gas_Planet, 25362, "8.68e25 kg", -195,
+        Add("Uranus", TypeCast.Gas_Planet, 25362, "8.68e25 kg", -195,
             axisRotation: 7.5f, rotation: 5520f, tilt: 97.8f, Lit("Uranus", PlanetSurfaces.Uranus(), new Color(0.7f, 1f, 1f, 0.3f)), PlanetSurfaces.PlanetIcon(PlanetSurfaces.Uranus()));
-        Add("Neptune", "VoyagerMission", TypeCast.Gas_Planet, 24622, "1.02e26 kg", -200,
+        Add("Neptune", TypeCast.Gas_Planet, 24622, "1.02e26 kg", -200,
             axisRotation: 7f, rotation: 7700f, tilt: 28.3f, Lit("Neptune", PlanetSurfaces.Neptune(), new Color(0.4f, 0.6f, 1f, 0.4f)), PlanetSurfaces.PlanetIcon(PlanetSurfaces.Neptune()));
 
         AddRings(saturn);

@@ -56,9 +56,7 @@ public static class TourScene
     private static readonly Vector2 SkipTourAnchor = new(0f, -330f);
     private static readonly Vector2 SkipTourPanelSize = new(620f, 330f);
     private static readonly Vector2 AnswerSize = new(270f, 100f);
-    private static readonly Color ChosenFace = new(0.08f, 0.42f, 0.72f, 0.96f);
-    private static readonly Color OtherFace = new(0.09f, 0.17f, 0.38f, 0.95f);
-    private static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
+    private const float AnswerFontSize = 32f;
 
     public const string TakeTourKey = "TakeTour";
     public const string SkipTourKey = "SkipTour";
@@ -296,13 +294,14 @@ public static class TourScene
         ask.AnchoredPosition = new Vector2(0f, 80f);
         ask.Size = new Vector2(560f, 130f);
 
-        var take = Answer(panel.Owner, "TakeTour", new Vector2(-150f, -85f), language[TakeTourKey]);
-        var skip = Answer(panel.Owner, "SkipTour", new Vector2(150f, -85f), language[SkipTourKey]);
+        var take = CanvasParts.Button(panel.Owner, "TakeTour", new Vector2(-150f, -85f), AnswerSize, language[TakeTourKey], AnswerFontSize, FaceStyle.Button).Face;
+        var skip = CanvasParts.Button(panel.Owner, "SkipTour", new Vector2(150f, -85f), AnswerSize, language[SkipTourKey], AnswerFontSize, FaceStyle.Button).Face;
         void Light()
         {
             bool touring = solar.AfterSolarFactAction == (Action)solar.LoadSolarSystem;
-            take.Color = touring ? ChosenFace : OtherFace;
-            skip.Color = touring ? OtherFace : ChosenFace;
+            // The answer in force is lit.
+            take.Color = touring ? Palette.PlayBlue : Palette.ButtonNavy;
+            skip.Color = touring ? Palette.ButtonNavy : Palette.PlayBlue;
         }
         take.Owner.GetComponent<UiButton>()!.OnClick.Add(() =>
         {
@@ -325,27 +324,5 @@ public static class TourScene
         {
             if (panel.Owner.ActiveSelf) effects.RemovePanel(panel);
         });
-    }
-
-    private static UiImage Answer(SceneObject parent, string name, Vector2 position, string text)
-    {
-        var o = parent.CreateChild(name);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchoredPosition = position;
-        rect.Size = AnswerSize;
-        var face = o.AddComponent<UiImage>();
-        face.Color = OtherFace;
-        face.CornerRadius = 24f;
-        face.OutlineColor = Cyan;
-        face.OutlineWidth = 2f;
-        o.AddComponent<UiButton>();
-        var label = o.CreateChild(name + "Text");
-        label.AddComponent<UiRect>().Size = AnswerSize;
-        var t = label.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = 32f;
-        t.HorizontalAlignment = HorizontalTextAlignment.Center;
-        t.VerticalAlignment = VerticalTextAlignment.Middle;
-        return face;
     }
 }

@@ -5,36 +5,65 @@ using Orrery.Engine.Rendering;
 
 namespace Orrery.Game.UI;
 
-/// <summary>The small pieces interface builders put together: placed rectangles, rounded panels, labels and buttons.</summary>
+/// <summary>
+/// The pieces every interface builder puts together: canvases, placed rectangles, images, rounded faces and
+/// panels, labels and buttons. Positions are canvas units from the parent's centre, y up; later siblings draw over
+/// earlier ones.
+/// </summary>
 public static class CanvasParts
 {
-    /// <summary>A child with a rectangle at position (canvas units from the parent's centre, y up) of that size.</summary>
-    public static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
+    /// <summary>The whole reference canvas.</summary>
+    public static readonly Vector2 CanvasSize = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    /// <summary>A scene object with a canvas of that sort order (higher draws over lower).</summary>
+    public static SceneObject NewCanvas(Scene scene, string name, int sortOrder)
     {
-        var o = parent.CreateChild(name);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchoredPosition = position;
-        rect.Size = size;
+        var o = scene.CreateObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
         return o;
     }
 
-    /// <summary>A filled panel with rounded corners and an optional edge.</summary>
-    public static UiImage Panel(SceneObject parent, string name, Vector2 position, Vector2 size, Color fill, float cornerRadius,
-        Color edge = default, float edgeWidth = 0f)
+    /// <summary>A child with a rectangle at position of that size.</summary>
+    public static UiRect Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
     {
-        var image = Rect(parent, name, position, size).AddComponent<UiImage>();
-        image.Color = fill;
-        image.CornerRadius = cornerRadius;
-        image.OutlineColor = edge;
-        image.OutlineWidth = edgeWidth;
+        var rect = parent.CreateChild(name).AddComponent<UiRect>();
+        rect.AnchoredPosition = position;
+        rect.Size = size;
+        return rect;
+    }
+
+    /// <summary>A child rectangle covering the whole canvas.</summary>
+    public static UiRect FullScreen(SceneObject parent, string name) => Rect(parent, name, Vector2.Zero, CanvasSize);
+
+    /// <summary>An image of color, showing sprite when one is given.</summary>
+    public static UiImage Image(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, Texture? sprite = null)
+    {
+        var image = Rect(parent, name, position, size).Owner.AddComponent<UiImage>();
+        image.Color = color;
+        image.Sprite = sprite;
         return image;
     }
+
+    /// <summary>Gives o a rounded face of style.</summary>
+    public static UiImage Face(SceneObject o, FaceStyle style)
+    {
+        var image = o.AddComponent<UiImage>();
+        image.Color = style.Fill;
+        image.CornerRadius = style.Radius;
+        image.OutlineColor = style.Edge;
+        image.OutlineWidth = style.EdgeWidth;
+        return image;
+    }
+
+    /// <summary>A panel: a child rectangle with a face of style.</summary>
+    public static UiImage Panel(SceneObject parent, string name, Vector2 position, Vector2 size, FaceStyle style) =>
+        Face(Rect(parent, name, position, size).Owner, style);
 
     /// <summary>A label, vertically centred in its rectangle.</summary>
     public static UiText Label(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize,
         HorizontalTextAlignment alignment = HorizontalTextAlignment.Center)
     {
-        var label = Rect(parent, name, position, size).AddComponent<UiText>();
+        var label = Rect(parent, name, position, size).Owner.AddComponent<UiText>();
         label.Text = text;
         label.FontSize = fontSize;
         label.HorizontalAlignment = alignment;
@@ -42,13 +71,20 @@ public static class CanvasParts
         return label;
     }
 
-    /// <summary>A button: a rounded fill with a centred caption.</summary>
-    public static UiButton Button(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize,
-        Color fill, float cornerRadius, Color edge = default, float edgeWidth = 0f)
+    /// <summary>A button: a face of style with a caption over all of it, named after the button with "Text" after.</summary>
+    public static CanvasButton Button(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize,
+        FaceStyle style)
     {
-        var image = Panel(parent, name, position, size, fill, cornerRadius, edge, edgeWidth);
-        var button = image.Owner.AddComponent<UiButton>();
-        Label(image.Owner, "Label", Vector2.Zero, size - new Vector2(24f, 12f), text, fontSize);
-        return button;
+        var face = Panel(parent, name, position, size, style);
+        var button = face.Owner.AddComponent<UiButton>();
+        var label = Label(face.Owner, name + "Text", Vector2.Zero, size, text, fontSize);
+        return new CanvasButton(button, face, label);
+    }
+
+    /// <summary>Switches part's object off and hands part back, for parts that start hidden.</summary>
+    public static T Hidden<T>(T part) where T : Component
+    {
+        part.Owner.SetActive(false);
+        return part;
     }
 }

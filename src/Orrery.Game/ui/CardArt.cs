@@ -15,13 +15,6 @@ public static class CardArt
     /// <summary>The gesture kinds: horizontal swipe, vertical swipe, vertical swipe over the full side, touch.</summary>
     public const string Horizontal = "H", Vertical = "V", VerticalFullSide = "VFS", Touch = "T";
 
-    public static readonly Color Navy = new(0.05f, 0.09f, 0.22f, 0.84f);
-    public static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
-
-    private static readonly Color HandFill = new(0.97f, 0.98f, 1f, 1f);
-    private static readonly Color HandLine = new(0.06f, 0.1f, 0.24f, 1f);
-    private static readonly Color ScreenTint = new(0.35f, 0.85f, 1f, 0.22f);
-
     private const float HandOutline = 4f;
     private const float ArrowWidth = 10f;
     private const float ArrowHead = 26f;
@@ -51,7 +44,7 @@ public static class CardArt
     /// </summary>
     public static Texture GestureCard(string kind, int width, int height, int signHeight) =>
         Cached($"card {kind} {width} {height} {signHeight}", "Instruction " + kind, width, height,
-            p => GestureAt(kind, p, new Vector2(width, signHeight), PanelAt(p, new Vector2(width, height), 32f, Navy, Cyan, 3f)));
+            p => GestureAt(kind, p, new Vector2(width, signHeight), PanelAt(p, new Vector2(width, height), 32f, Palette.Navy, Palette.Cyan, 3f)));
 
     /// <summary>The one picture for key, painted in the background or when first read, whichever comes first.</summary>
     private static Texture Cached(string key, string name, int width, int height, Func<Vector2, Color> shade)
@@ -125,8 +118,8 @@ public static class CardArt
                     var screenCentre = new Vector2(c.X, size.Y * 0.52f);
                     var half = new Vector2(115f, 140f) * s;
                     float frame = RoundBox(p, screenCentre, half, 22f * s);
-                    if (p.X > screenCentre.X && frame < 0f) color = Over(color, ScreenTint, Coverage(frame));
-                    color = Over(color, Cyan, Coverage(MathF.Abs(frame) - 3f * s));
+                    if (p.X > screenCentre.X && frame < 0f) color = Over(color, Palette.CyanWash, Coverage(frame));
+                    color = Over(color, Palette.Cyan, Coverage(MathF.Abs(frame) - 3f * s));
                     tip = new Vector2(screenCentre.X + half.X * 0.5f, screenCentre.Y - 40f * s);
                     float arrowX = screenCentre.X + half.X + 38f * s;
                     color = Arrow(color, p, new Vector2(arrowX, screenCentre.Y - half.Y), new Vector2(arrowX, screenCentre.Y + half.Y), s * 0.8f);
@@ -150,7 +143,7 @@ public static class CardArt
         float d = Capsule(p, a + dir * head, b - dir * head, ArrowWidth * 0.5f * s);
         d = MathF.Min(d, Triangle(p, a, a + dir * head * 1.4f + side * head, a + dir * head * 1.4f - side * head));
         d = MathF.Min(d, Triangle(p, b, b - dir * head * 1.4f + side * head, b - dir * head * 1.4f - side * head));
-        return Over(under, Cyan, Coverage(d));
+        return Over(under, Palette.Cyan, Coverage(d));
     }
 
     /// <summary>Rings spreading from the fingertip: where it touches the screen.</summary>
@@ -162,7 +155,7 @@ public static class CardArt
         {
             float radius = (26f + 20f * i) * s;
             float d = MathF.Abs(Vector2.Distance(p, tip) - radius) - 2.5f * s;
-            color = Over(color, Cyan.WithAlpha(0.9f - 0.25f * i), Coverage(d));
+            color = Over(color, Palette.Cyan.WithAlpha(0.9f - 0.25f * i), Coverage(d));
         }
         return color;
     }
@@ -179,8 +172,8 @@ public static class CardArt
         d = MathF.Min(d, Capsule(q, new Vector2(-24f, 112f), new Vector2(-46f, 84f), 11f));
         d *= s;
         float cuff = RoundBox(q, new Vector2(14f, 166f), new Vector2(32f, 12f), 6f) * s;
-        var color = Over(under, Cyan, Coverage(cuff));
-        var hand = Color.Lerp(HandLine, HandFill, Coverage(d + HandOutline * s));
+        var color = Over(under, Palette.Cyan, Coverage(cuff));
+        var hand = Color.Lerp(Palette.HandLine, Palette.HandFill, Coverage(d + HandOutline * s));
         return Over(color, hand, Coverage(d));
     }
 

@@ -4,6 +4,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Shell;
+using static Orrery.Game.UI.CanvasParts;
 
 namespace Orrery.Game.UI;
 
@@ -32,7 +33,6 @@ public static class HudScene
     // Positions are canvas units from the centre of the 720 x 1280 canvas, y up.
     private const float TopEdge = Canvas.ReferenceHeight * 0.5f;
     private const float BottomEdge = -Canvas.ReferenceHeight * 0.5f;
-    private static readonly Vector2 CanvasSize = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
     // The tab sits on the top row between the pause and home buttons; sent away, it is wholly above the edge.
     private static readonly Vector2 TabSize = new(280f, 112f);
@@ -62,22 +62,14 @@ public static class HudScene
     private const int ConfettiTargetWidth = 540;
     private const int ConfettiTargetHeight = 960;
 
-    private static readonly Color Navy = new(0.05f, 0.09f, 0.22f, 0.82f);
-    private static readonly Color CardNavy = new(0.05f, 0.09f, 0.22f, 0.94f);
-    private static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
-    private static readonly Color PrimaryFill = new(0.09f, 0.5f, 0.72f, 1f);
-    private static readonly Color FireFill = new(0.08f, 0.42f, 0.72f, 0.96f);
-    private static readonly Color Gold = new(1f, 0.8f, 0.28f, 1f);
-    private static readonly Color Pink = new(1f, 0.42f, 0.72f, 1f);
-    private static readonly Color Green = new(0.5f, 1f, 0.55f, 1f);
-    private static readonly Color Orange = new(1f, 0.58f, 0.18f, 1f);
-    private static readonly Color Ember = new(1f, 0.2f, 0.08f, 1f);
+    private const float Radius = 24f;
+
+    /// <summary>The result screens' faces are drawn, and faded through a white tint.</summary>
+    private static readonly FaceStyle DrawnFace = FaceStyle.Plain(Palette.White);
+    private static readonly FaceStyle SkipFace = FaceStyle.Plain(Palette.PrimaryButton, Radius);
 
     /// <summary>The size a confetti particle ends its life at, as a fraction of its start size.</summary>
     private const float ShrinkTo = 0.3f;
-
-    private const float Radius = 24f;
-    private const float AccentWidth = 2f;
 
     /// <summary>Creates the widgets, links them into the interface's record and returns the confetti.</summary>
     public static ConfitiManager Build(Scene scene, Root root)
@@ -90,6 +82,7 @@ public static class HudScene
         elements.barfill = BuildBar(hud, root.ui);
         BuildObjectiveTab(hud, elements);
         BuildFireButton(hud, elements);
+        elements.Timer.anims = elements.ObjectiveButton.anims = elements.Shoot.anims = root.transAnim;
         // The shell fills these labels whenever the title goes up; a game started past the title needs them too.
         elements.ChangeTextPro(elements.LoadObjectiveText, words["LoadObjecive"]);
         elements.ChangeTextPro(elements.ShootText, words["Shoot"]);
@@ -107,7 +100,7 @@ public static class HudScene
     private static TimerButton BuildHoldButton(SceneObject hud)
     {
         var timer = hud.CreateChild("HoldButton").AddComponent<TimerButton>();
-        var label = Label(timer.Owner, "TimerText", HoldLabelPosition, HoldLabelSize, 56f);
+        var label = Label(timer.Owner, "TimerText", HoldLabelPosition, HoldLabelSize, "", 56f);
         // The whole screen is the button: the area covers the canvas from wherever the label sits.
         var area = Rect(label.Owner, "HoldArea", -HoldLabelPosition, CanvasSize).Owner.AddComponent<UiPointerArea>();
         area.OnPointerDown.Add(timer.OnTouchDown);
@@ -123,21 +116,17 @@ public static class HudScene
         bar.ui = ui;
         var parent = Rect(hud, "BarParent", BarPosition, new Vector2(BarTrackSize.X, 110f));
         bar.Parent = parent.Owner;
-        bar.BarText = Label(parent.Owner, "BarText", new Vector2(0f, 30f), new Vector2(BarTrackSize.X, 44f), 30f);
-        bar.BarText.Color = Color.White.WithAlpha(0f);
+        bar.BarText = Label(parent.Owner, "BarText", new Vector2(0f, 30f), new Vector2(BarTrackSize.X, 44f), "", 30f);
+        bar.BarText.Color = Palette.Hidden;
 
-        var track = Rect(parent.Owner, "Bg", new Vector2(0f, -20f), BarTrackSize);
         // A drawn track, so its cyan edge fades with it.
-        bar.Bg = track.Owner.AddComponent<UiImage>();
-        bar.Bg.Sprite = HudArt.ButtonFace("BarTrack", (int)BarTrackSize.X, (int)BarTrackSize.Y, BarTrackSize.Y * 0.5f, CardNavy, Cyan, AccentWidth);
-        bar.Bg.Color = Color.White.WithAlpha(0f);
-        var fill = Rect(track.Owner, "Filler", new Vector2(-InGameBarFilling.FullWidth * 0.5f, 0f), new Vector2(0f, FillHeight));
+        bar.Bg = Image(parent.Owner, "Bg", new Vector2(0f, -20f), BarTrackSize, Palette.Hidden,
+            HudArt.ButtonFace("BarTrack", (int)BarTrackSize.X, (int)BarTrackSize.Y, BarTrackSize.Y * 0.5f, Palette.RaisedNavy, Palette.Cyan, FaceStyle.AccentWidth));
+        bar.Filler = Panel(bar.Bg.Owner, "Filler", new Vector2(-InGameBarFilling.FullWidth * 0.5f, 0f), new Vector2(0f, FillHeight),
+            FaceStyle.Plain(Palette.Cyan.WithAlpha(0f), FillHeight * 0.5f));
         // The fill grows from its left edge.
-        fill.Pivot = new Vector2(0f, 0.5f);
-        bar.fillerRect = fill;
-        bar.Filler = fill.Owner.AddComponent<UiImage>();
-        bar.Filler.Color = Cyan.WithAlpha(0f);
-        bar.Filler.CornerRadius = FillHeight * 0.5f;
+        bar.fillerRect = bar.Filler.Owner.GetComponent<UiRect>()!;
+        bar.fillerRect.Pivot = new Vector2(0f, 0.5f);
         parent.Owner.SetActive(false);
         return bar;
     }
@@ -147,14 +136,12 @@ public static class HudScene
         var anchor = Rect(hud, "ObjectiveTab", TabAnchor, Vector2.Zero);
         var tab = anchor.Owner.AddComponent<MiddleTopLoader>();
         var rect = Rect(anchor.Owner, "ObjectiveButton", new Vector2(MiddleTopLoader.SentAway.X, MiddleTopLoader.SentAway.Y), TabSize);
-        Face(rect.Owner, Navy, 28f);
+        Face(rect.Owner, FaceStyle.Panel);
         tab.rect = rect;
         tab.LoadObjective = rect.Owner.AddComponent<UiButton>();
-        elements.LoadObjectiveText = Label(rect.Owner, "LoadObjectiveText", new Vector2(-30f, 0f), new Vector2(190f, TabSize.Y), 38f);
+        elements.LoadObjectiveText = Label(rect.Owner, "LoadObjectiveText", new Vector2(-30f, 0f), new Vector2(190f, TabSize.Y), "", 38f);
 
-        var icon = Rect(rect.Owner, "LoaderIcon", new Vector2(92f, 0f), new Vector2(44f, 44f)).Owner.AddComponent<UiImage>();
-        icon.Sprite = HudArt.Chevron("ObjectiveChevron", 48, 6f);
-        icon.Color = Cyan;
+        var icon = Image(rect.Owner, "LoaderIcon", new Vector2(92f, 0f), new Vector2(44f, 44f), Palette.Cyan, HudArt.Chevron("ObjectiveChevron", 48, 6f));
         tab.LoaderIcon = icon;
         icon.Owner.SetActive(false);
         rect.Owner.SetActive(false);
@@ -167,10 +154,9 @@ public static class HudScene
         var fire = anchor.Owner.AddComponent<ShootButtonLoader>();
         var rect = Rect(anchor.Owner, "ShootButton", new Vector2(ShootButtonLoader.Away.X, ShootButtonLoader.Away.Y), FireSize);
         fire.rect = rect;
-        fire.ButtonImage = Face(rect.Owner, FireFill, FireSize.Y * 0.5f);
-        fire.ButtonImage.OutlineColor = Color.White;
+        fire.ButtonImage = Face(rect.Owner, new FaceStyle(Palette.PlayBlue, FireSize.Y * 0.5f, Palette.White, FaceStyle.AccentWidth));
         fire.ShootButton = rect.Owner.AddComponent<UiButton>();
-        elements.ShootText = Label(rect.Owner, "ShootText", Vector2.Zero, FireSize, 44f);
+        elements.ShootText = Label(rect.Owner, "ShootText", Vector2.Zero, FireSize, "", 44f);
         rect.Owner.SetActive(false);
         elements.Shoot = fire;
     }
@@ -180,28 +166,18 @@ public static class HudScene
     {
         var offer = screens.CreateChild("Retry").AddComponent<RetryObject>();
         offer.addon = root.addOns;
-        var face = HudArt.ButtonFace("RetryFace", (int)ScreenButtonSize.X, (int)ScreenButtonSize.Y, Radius, CardNavy, Cyan, AccentWidth);
-
-        var retry = ScreenButton(offer.Owner, "RetryButton", new Vector2(0f, ScreenButtonGap), words["Retry"]);
-        offer.RetryButton = retry.Button;
-        offer.img = retry.Image;
-        offer.img.Sprite = face;
-        offer.txt = retry.Text;
+        var face = HudArt.ButtonFace("RetryFace", (int)ScreenButtonSize.X, (int)ScreenButtonSize.Y, Radius, Palette.RaisedNavy, Palette.Cyan, FaceStyle.AccentWidth);
+        var retry = Button(offer.Owner, "RetryButton", new Vector2(0f, ScreenButtonGap), ScreenButtonSize, words["Retry"], 40f, DrawnFace);
+        var skip = Button(offer.Owner, "SkipLevel", Vector2.Zero, ScreenButtonSize, words["SkilLevel"], 40f, SkipFace);
+        var home = Button(offer.Owner, "Home", new Vector2(0f, -ScreenButtonGap), ScreenButtonSize, words["Home"], 40f, DrawnFace);
+        retry.Face.Sprite = face;
+        home.Face.Sprite = face;
+        (offer.RetryButton, offer.img, offer.txt) = retry;
+        (offer.SkipLevel, offer.ImageSkip, offer.txtSkip) = skip;
+        (offer.Home, offer.ImageHome, offer.txtHome) = home;
+        foreach (var part in new[] { retry, skip, home }) part.Button.Owner.SetActive(false);
         offer.boundTakeDown = offer.UnLoadThings;
-
-        var skip = ScreenButton(offer.Owner, "SkipLevel", Vector2.Zero, words["SkilLevel"]);
-        offer.SkipLevel = skip.Button;
-        offer.ImageSkip = skip.Image;
-        offer.ImageSkip.Color = PrimaryFill;
-        offer.ImageSkip.CornerRadius = Radius;
-        offer.txtSkip = skip.Text;
         skip.Button.OnClick.Add(offer.UnLoadThings);
-
-        var home = ScreenButton(offer.Owner, "Home", new Vector2(0f, -ScreenButtonGap), words["Home"]);
-        offer.Home = home.Button;
-        offer.ImageHome = home.Image;
-        offer.ImageHome.Sprite = face;
-        offer.txtHome = home.Text;
         home.Button.OnClick.Add(offer.UnLoadThings);
         return offer;
     }
@@ -211,27 +187,14 @@ public static class HudScene
     {
         var screen = screens.CreateChild("CompletedLevel").AddComponent<RetryObject>();
         screen.addon = root.addOns;
-        var card = Rect(screen.Owner, "RetryButton", Vector2.Zero, CardSize);
-        screen.img = card.Owner.AddComponent<UiImage>();
-        screen.img.Sprite = HudArt.StarCard("CompletedLevelCard", (int)CardSize.X, (int)CardSize.Y, 32f, CardNavy, Cyan, AccentWidth,
-            CardStripCentre, CardStripSize, PrimaryFill, CardStars, Gold);
-        screen.RetryButton = card.Owner.AddComponent<UiButton>();
-        screen.txt = Label(card.Owner, "CompletedLevelText", CardStripCentre, CardStripSize, 46f);
-        screen.txt.Text = words["NextLevel"];
+        screen.img = Image(screen.Owner, "RetryButton", Vector2.Zero, CardSize, Palette.White,
+            HudArt.StarCard("CompletedLevelCard", (int)CardSize.X, (int)CardSize.Y, 32f, Palette.RaisedNavy, Palette.Cyan, FaceStyle.AccentWidth,
+                CardStripCentre, CardStripSize, Palette.PrimaryButton, CardStars, Palette.TargetGold));
+        screen.RetryButton = screen.img.Owner.AddComponent<UiButton>();
+        screen.txt = Label(screen.img.Owner, "CompletedLevelText", CardStripCentre, CardStripSize, words["NextLevel"], 46f);
         screen.boundTakeDown = screen.UnLoadThingsNxt;
-        card.Owner.SetActive(false);
+        screen.img.Owner.SetActive(false);
         return screen;
-    }
-
-    private static (UiButton Button, UiImage Image, UiText Text) ScreenButton(SceneObject parent, string name, Vector2 position, string text)
-    {
-        var rect = Rect(parent, name, position, ScreenButtonSize);
-        var image = rect.Owner.AddComponent<UiImage>();
-        var button = rect.Owner.AddComponent<UiButton>();
-        var label = Label(rect.Owner, name + "Text", Vector2.Zero, ScreenButtonSize, 40f);
-        label.Text = text;
-        rect.Owner.SetActive(false);
-        return (button, image, label);
     }
 
     /// <summary>
@@ -256,7 +219,7 @@ public static class HudScene
 
         var overlay = parent.CreateChild("ConfettiOverlay");
         overlay.AddComponent<Canvas>().SortOrder = ConfettiSortOrder;
-        Rect(overlay, "ConfettiImage", Vector2.Zero, CanvasSize).Owner.AddComponent<UiRawImage>().Target = target;
+        FullScreen(overlay, "ConfettiImage").Owner.AddComponent<UiRawImage>().Target = target;
 
         confetti.partilceList =
         [
@@ -269,12 +232,12 @@ public static class HudScene
     /// <summary>One ball of sparks bursting out from the middle and dropping away.</summary>
     private static ParticleSystem BuildBlast(SceneObject parent)
     {
-        var blast = Burst(parent, "Blast", new Vector3(0f, 1f, ConfettiDistance), Vector3.UnitY, Gold);
+        var blast = Burst(parent, "Blast", new Vector3(0f, 1f, ConfettiDistance), Vector3.UnitY, Palette.TargetGold);
         Spread(blast, duration: 1.5f, lifetime: 2.6f, speed: 7f, size: 0.55f, gravity: 5f);
         blast.Shape = ParticleShape.Sphere;
         blast.ShapeRadius = 0.3f;
         blast.Bursts.Add(new ParticleBurst(0f, 140));
-        foreach (var color in new[] { Cyan, Pink })
+        foreach (var color in new[] { Palette.Player, Palette.Pink })
         {
             var accent = Accent(blast, color);
             accent.Bursts.Add(new ParticleBurst(0f, 100));
@@ -287,10 +250,10 @@ public static class HudScene
     {
         var corner = new Vector3(3.6f, -6.6f, ConfettiDistance);
         var leftAim = new Vector3(0.42f, 1f, 0f);
-        var canon = Burst(parent, "Canon", corner with { X = -corner.X }, leftAim, Gold);
+        var canon = Burst(parent, "Canon", corner with { X = -corner.X }, leftAim, Palette.TargetGold);
         Volley(canon);
-        Volley(Accent(canon, Pink));
-        foreach (var color in new[] { Cyan, Green })
+        Volley(Accent(canon, Palette.Pink));
+        foreach (var color in new[] { Palette.Player, Palette.Target })
         {
             var right = Accent(canon, color);
             right.Transform.SetPositionAndRotation(canon.Owner.Parent!.Transform.TransformPoint(corner),
@@ -314,15 +277,15 @@ public static class HudScene
     /// <summary>A fountain of embers rising from the bottom middle and falling back, like a ground firework.</summary>
     private static ParticleSystem BuildAnar(SceneObject parent)
     {
-        var anar = Burst(parent, "Anar", new Vector3(0f, -6.7f, ConfettiDistance), Vector3.UnitY, Orange);
+        var anar = Burst(parent, "Anar", new Vector3(0f, -6.7f, ConfettiDistance), Vector3.UnitY, Palette.HazardOrange);
         Spread(anar, duration: 2.2f, lifetime: 1.9f, speed: 11f, size: 0.4f, gravity: 7.5f);
         anar.Shape = ParticleShape.Cone;
         anar.ConeAngle = 12f;
         anar.ShapeRadius = 0.15f;
         anar.EmissionRate = 140f;
-        anar.EndColor = Ember;
+        anar.EndColor = Palette.Hazard;
 
-        var sparks = Accent(anar, Gold);
+        var sparks = Accent(anar, Palette.TargetGold);
         Spread(sparks, duration: 2.2f, lifetime: 2.2f, speed: 9.5f, size: 0.26f, gravity: 7.5f);
         sparks.Shape = ParticleShape.Cone;
         sparks.ConeAngle = 18f;
@@ -334,9 +297,9 @@ public static class HudScene
     /// <summary>Confetti raining down across the whole width from above the top edge.</summary>
     private static ParticleSystem BuildShower(SceneObject parent)
     {
-        var shower = Burst(parent, "Shower", new Vector3(0f, 7.6f, ConfettiDistance), -Vector3.UnitY, Pink);
+        var shower = Burst(parent, "Shower", new Vector3(0f, 7.6f, ConfettiDistance), -Vector3.UnitY, Palette.Pink);
         Rain(shower);
-        foreach (var color in new[] { Gold, Cyan, Green }) Rain(Accent(shower, color));
+        foreach (var color in new[] { Palette.TargetGold, Palette.Player, Palette.Target }) Rain(Accent(shower, color));
         return shower;
     }
 
@@ -409,39 +372,5 @@ public static class HudScene
         s.Gravity = new Vector3(0f, -gravity, 0f);
         s.SimulateInWorldSpace = true;
         s.MaxParticles = 600;
-    }
-
-    private static SceneObject NewCanvas(Scene scene, string name, int sortOrder)
-    {
-        var o = scene.CreateObject(name);
-        o.AddComponent<Canvas>().SortOrder = sortOrder;
-        return o;
-    }
-
-    private static UiImage Face(SceneObject o, Color color, float radius)
-    {
-        var image = o.AddComponent<UiImage>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.OutlineColor = Cyan;
-        image.OutlineWidth = AccentWidth;
-        return image;
-    }
-
-    private static UiText Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize)
-    {
-        var label = Rect(parent, name, position, size).Owner.AddComponent<UiText>();
-        label.FontSize = fontSize;
-        label.HorizontalAlignment = HorizontalTextAlignment.Center;
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        return label;
-    }
-
-    private static UiRect Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = parent.CreateChild(name).AddComponent<UiRect>();
-        rect.AnchoredPosition = position;
-        rect.Size = size;
-        return rect;
     }
 }

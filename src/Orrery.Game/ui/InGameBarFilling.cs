@@ -2,6 +2,7 @@ using System.Collections;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Services;
 
 namespace Orrery.Game.UI;
 
@@ -67,9 +68,9 @@ public sealed class InGameBarFilling : Component
     private void Fade(float alpha)
     {
         var anims = ui.effects.anims;
-        anims.changeColor(Bg, Bg.Color.WithAlpha(alpha), FadeSeconds, "l", 0f);
-        anims.changeColor(Filler, Filler.Color.WithAlpha(alpha), FadeSeconds, "l", 0f);
-        anims.changeColor(BarText, BarText.Color.WithAlpha(alpha), FadeSeconds, "l", 0f);
+        anims.changeColor(Bg, Bg.Color.WithAlpha(alpha), FadeSeconds, Ease.Linear, 0f);
+        anims.changeColor(Filler, Filler.Color.WithAlpha(alpha), FadeSeconds, Ease.Linear, 0f);
+        anims.changeColor(BarText, BarText.Color.WithAlpha(alpha), FadeSeconds, Ease.Linear, 0f);
     }
 
     private IEnumerator FillFillerIe()

@@ -7,6 +7,7 @@ using Orrery.Game.Content;
 using Orrery.Game.Services;
 using Orrery.Game.Shell;
 using Orrery.Game.Tour;
+using static Orrery.Game.UI.CanvasParts;
 
 namespace Orrery.Game.UI;
 
@@ -62,13 +63,12 @@ public static class InfoCardScene
     /// <summary>The back button reopens the list while the card is still fading, so the two cross.</summary>
     public const float BackToListSeconds = 0.5f;
 
-    private static readonly Vector2 CanvasSize = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
     private static readonly Vector2 NameAt = new(0f, 450f), NameSize = new(560f, 110f);
     private static readonly Vector2 VisualAt = new(0f, 185f), InsetSize = new(400f, 400f), IconSize = new(340f, 340f);
     private const float InsetMargin = 12f;
 
     /// <summary>The card's navy panel as it shows over the dark screen behind: the inset's ground.</summary>
-    private static readonly Color InsetGround = new(0.042f, 0.076f, 0.185f, 1f);
+    private static readonly Color InsetGround = Color.Lerp(Color.Black, Palette.Navy, Palette.Navy.A).WithAlpha(1f);
     private static readonly Vector2 HintAt = new(0f, -48f);
     private static readonly Vector2 InfoAt = new(0f, -215f), InfoSize = new(620f, 250f);
     private static readonly Vector2 ButtonSize = new(280f, 110f);
@@ -77,8 +77,6 @@ public static class InfoCardScene
     private static readonly Vector2 ArrowSize = new(60f, 30f);
     private static readonly Vector2 ButtonsHintAt = new(0f, -608f);
 
-    private static readonly Color ButtonNavy = new(0.09f, 0.17f, 0.38f, 0.95f);
-    private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
 
     // The inset's own light, up and to the left of the camera, reaching the models and nothing else.
     private static readonly Vector3 LightOffset = new(-160f, 140f, -180f);
@@ -89,41 +87,39 @@ public static class InfoCardScene
     public static PlanetInfo Build(Scene scene, Root root, SceneObject canvas, IReadOnlyList<PlanetUnit> bodies)
     {
         var language = root.lang.CurrentLanguage;
-        var card = Rect(canvas, "PlanetInfo", Vector2.Zero, CanvasSize).Owner;
+        var card = FullScreen(canvas, "PlanetInfo").Owner;
         var info = card.AddComponent<PlanetInfo>();
         info.ui = root.ui;
 
-        info.NameOutter = Sprite(card, "NameOutter", NameAt, NameSize, PanelArt(NameSize));
-        info.PlanetName = Label(info.NameOutter.Owner, "PlanetName", Vector2.Zero, NameSize, 60f, HorizontalTextAlignment.Center);
-        info.PlanetIcon = Sprite(card, "PlanetIcon", VisualAt, IconSize, null);
+        info.NameOutter = Image(card, "NameOutter", NameAt, NameSize, Palette.White, PanelArt(NameSize));
+        info.PlanetName = Label(info.NameOutter.Owner, "PlanetName", Vector2.Zero, NameSize, "", 60f);
+        info.PlanetIcon = Image(card, "PlanetIcon", VisualAt, IconSize, Palette.White);
 
-        info.InfoBg = Sprite(card, "InfoBg", InfoAt, InfoSize, PanelArt(InfoSize));
-        info.Info = Label(info.InfoBg.Owner, "Info", Vector2.Zero, InfoSize - new Vector2(60f, 30f), 34f, HorizontalTextAlignment.Left);
+        info.InfoBg = Image(card, "InfoBg", InfoAt, InfoSize, Palette.White, PanelArt(InfoSize));
+        info.Info = Label(info.InfoBg.Owner, "Info", Vector2.Zero, InfoSize - new Vector2(60f, 30f), "", 34f, HorizontalTextAlignment.Left);
         info.Info.LineSpacing = 1.15f;
         // The inset rides with the figures' background: up with the card, off with it, in a frame of the card's
         // panels whose navy its camera clears to, since its glows only show on an opaque ground.
-        var frame = Sprite(info.InfoBg.Owner, "ModelFrame", VisualAt - InfoAt, InsetSize, PanelArt(InsetSize));
+        var frame = Image(info.InfoBg.Owner, "ModelFrame", VisualAt - InfoAt, InsetSize, Palette.White, PanelArt(InsetSize));
         var inset = Rect(frame.Owner, "ModelInset", Vector2.Zero, InsetSize - new Vector2(InsetMargin * 2f));
         var insetImage = inset.Owner.AddComponent<UiRawImage>();
         info.CardExtras = [frame, insetImage];
 
-        var hand = Sprite(card, "DragHintSign", HintAt + new Vector2(-245f, 0f), new Vector2(150f, 90f), CardArt.Gesture(CardArt.Horizontal, 300, 180));
-        var dragHint = Label(card, "DragHint", HintAt + new Vector2(55f, 0f), new Vector2(470f, 60f), 28f, HorizontalTextAlignment.Left);
-        dragHint.Text = language[DragHintKey];
-        var buttonsHint = Label(card, "ButtonsHint", ButtonsHintAt, new Vector2(680f, 50f), 26f, HorizontalTextAlignment.Center);
-        buttonsHint.Text = language[ButtonsHintKey];
+        var hand = Image(card, "DragHintSign", HintAt + new Vector2(-245f, 0f), new Vector2(150f, 90f), Palette.White, CardArt.Gesture(CardArt.Horizontal, 300, 180));
+        var dragHint = Label(card, "DragHint", HintAt + new Vector2(55f, 0f), new Vector2(470f, 60f), language[DragHintKey], 28f, HorizontalTextAlignment.Left);
+        var buttonsHint = Label(card, "ButtonsHint", ButtonsHintAt, new Vector2(680f, 50f), language[ButtonsHintKey], 26f);
         info.IntroImg = [hand];
         info.IntroMessage = [dragHint, buttonsHint];
         foreach (var hint in new UiGraphic[] { hand, dragHint, buttonsHint })
         {
-            hint.Color = Transparent;
+            hint.Color = Palette.Hidden;
             hint.Owner.SetActive(false);
         }
 
         info.BackArrow = Arrows(card, "BackArrow", -ButtonsX);
         info.SideArrow = Arrows(card, "SideArrow", ButtonsX);
-        info.BackButton = Button(card, "BackButton", new Vector2(-ButtonsX, ButtonsY), language[BackKey]);
-        info.SideButton = Button(card, "SideButton", new Vector2(ButtonsX, ButtonsY), language[NextKey]);
+        info.BackButton = Button(card, "BackButton", new Vector2(-ButtonsX, ButtonsY), ButtonSize, language[BackKey], 40f, FaceStyle.Button).Button;
+        info.SideButton = Button(card, "SideButton", new Vector2(ButtonsX, ButtonsY), ButtonSize, language[NextKey], 40f, FaceStyle.Button).Button;
         info.SideButton.OnClick.Add(() => info.UnLoadPlanetInfo(true));
         info.BackButton.OnClick.Add(() =>
         {
@@ -137,6 +133,7 @@ public static class InfoCardScene
         }
 
         info.Linker = BuildInset(scene, inset, insetImage, bodies);
+        info.Linker.anims = root.transAnim;
         return info;
     }
 
@@ -300,52 +297,12 @@ public static class InfoCardScene
     /// <summary>Three chevrons above a button, pointing down at it, transparent until they blink.</summary>
     private static UiImage[] Arrows(SceneObject card, string name, float x)
     {
-        var art = CardArt.Chevron((int)ArrowSize.X, (int)ArrowSize.Y, CardArt.Cyan, down: true);
+        var art = CardArt.Chevron((int)ArrowSize.X, (int)ArrowSize.Y, Palette.Cyan, down: true);
         var arrows = new UiImage[ArrowRows.Length];
-        for (int i = 0; i < arrows.Length; i++)
-        {
-            arrows[i] = Sprite(card, name + i, new Vector2(x, ArrowRows[i]), ArrowSize, art);
-            arrows[i].Color = Transparent;
-        }
+        for (int i = 0; i < arrows.Length; i++) arrows[i] = Image(card, name + i, new Vector2(x, ArrowRows[i]), ArrowSize, Palette.Hidden, art);
         return arrows;
     }
 
-    private static Texture PanelArt(Vector2 size) => CardArt.Panel((int)size.X, (int)size.Y, 28f, CardArt.Navy, CardArt.Cyan, 2f);
-
-    private static UiButton Button(SceneObject card, string name, Vector2 position, string text)
-    {
-        var rect = Rect(card, name, position, ButtonSize);
-        var face = rect.Owner.AddComponent<UiImage>();
-        face.Color = ButtonNavy;
-        face.CornerRadius = 26f;
-        face.OutlineColor = CardArt.Cyan;
-        face.OutlineWidth = 2f;
-        var button = rect.Owner.AddComponent<UiButton>();
-        Label(rect.Owner, name + "Text", Vector2.Zero, ButtonSize, 40f, HorizontalTextAlignment.Center).Text = text;
-        return button;
-    }
-
-    private static UiImage Sprite(SceneObject parent, string name, Vector2 position, Vector2 size, Texture? art)
-    {
-        var image = Rect(parent, name, position, size).Owner.AddComponent<UiImage>();
-        image.Sprite = art;
-        return image;
-    }
-
-    private static UiText Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, HorizontalTextAlignment align)
-    {
-        var label = Rect(parent, name, position, size).Owner.AddComponent<UiText>();
-        label.FontSize = fontSize;
-        label.HorizontalAlignment = align;
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        return label;
-    }
-
-    private static UiRect Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = parent.CreateChild(name).AddComponent<UiRect>();
-        rect.AnchoredPosition = position;
-        rect.Size = size;
-        return rect;
-    }
+    private static Texture PanelArt(Vector2 size) =>
+        CardArt.Panel((int)size.X, (int)size.Y, FaceStyle.Panel.Radius, Palette.Navy, Palette.Cyan, FaceStyle.AccentWidth);
 }

@@ -43,7 +43,8 @@ public sealed class IntroWith3DModelLinker : Component
 
     public bool Have3DObject;
 
-    private static TransformAnimations Anims => TransformAnimations.ins;
+    /// <summary>The animation engine that slides and turns the models.</summary>
+    public TransformAnimations anims = null!;
 
     /// <summary>Shows the model named nam, if there is one, and answers whether it did.</summary>
     public bool LoadModelIfAny(string nam)
@@ -60,7 +61,7 @@ public sealed class IntroWith3DModelLinker : Component
             ColliderTouch.Transform.LocalRotation = Quaternion.Identity;
             CurrentObj = model;
             var at = model.Transform.LocalPosition;
-            Anims.makeObjMove(model.Transform, new Vector3(0f, at.Y, at.Z), "l", SlideInSeconds, "l", 0f);
+            anims.makeObjMove(model.Transform, new Vector3(0f, at.Y, at.Z), Space.Local, SlideInSeconds, Ease.Linear, 0f);
             model.SetActive(true);
             CamParent.LocalEulerAngles = Vector3.Zero;
             AllParent.SetActive(true);
@@ -77,11 +78,11 @@ public sealed class IntroWith3DModelLinker : Component
     {
         ColliderTouch.SetActive(false);
         // Turned back the short way: angle by angle, a model dragged a little below zero would spin almost a full turn.
-        Anims.makeObjRotate(AllParent.Transform, Quaternion.Identity, "l", TurnBackSeconds, "l", 0f);
+        anims.makeObjRotate(AllParent.Transform, Quaternion.Identity, Space.Local, TurnBackSeconds, Ease.Linear, 0f);
         if (Have3DObject && CurrentObj != null)
         {
             var at = CurrentObj.Transform.LocalPosition;
-            Anims.makeObjMove(CurrentObj.Transform, new Vector3(OutX, at.Y, at.Z), "l", SlideOutSeconds, "l", 0f);
+            anims.makeObjMove(CurrentObj.Transform, new Vector3(OutX, at.Y, at.Z), Space.Local, SlideOutSeconds, Ease.Linear, 0f);
         }
         StartRoutine(nameof(UnSettAllThingsIe));
     }

@@ -56,9 +56,9 @@ public sealed class MessageSample : Component
     /// <summary>Cross-fades from the texts to the picture.</summary>
     public void FadeTextIn()
     {
-        anims.changeColor(BgImage, Color.White, FadeSeconds, "ei", FadeSeconds);
-        anims.changeColor(TitleText, TitleText.Color.WithAlpha(0f), FadeSeconds, "ei", 0f);
-        anims.changeColor(BodyText, BodyText.Color.WithAlpha(0f), FadeSeconds, "ei", 0f);
+        anims.changeColor(BgImage, Color.White, FadeSeconds, Ease.EaseIn, FadeSeconds);
+        anims.changeColor(TitleText, TitleText.Color.WithAlpha(0f), FadeSeconds, Ease.EaseIn, 0f);
+        anims.changeColor(BodyText, BodyText.Color.WithAlpha(0f), FadeSeconds, Ease.EaseIn, 0f);
         anims.StartRoutine(anims.DisableObject(TitleText.Owner, FadeSeconds, false));
         anims.StartRoutine(anims.DisableObject(BodyText.Owner, FadeSeconds, false));
         anims.StartRoutine(anims.DisableObject(BgImage.Owner, FadeSeconds, true));
@@ -67,7 +67,7 @@ public sealed class MessageSample : Component
     /// <summary>Fades the picture out and switches the card off.</summary>
     public void FadeOutImage()
     {
-        anims.changeColor(BgImage, Color.White.WithAlpha(0f), FadeSeconds, "eo", 0f);
+        anims.changeColor(BgImage, Color.White.WithAlpha(0f), FadeSeconds, Ease.EaseOut, 0f);
         anims.StartRoutine(anims.DisableObject(Owner, FadeSeconds, false));
     }
 
@@ -105,7 +105,7 @@ public sealed class MessageSample : Component
         var button = Button;
         button.Interactable = false;
         button.OnClick.Remove(_onPressed!);
-        anims.makeObjMove(self, new Vector3(0f, LeaveY, 0f), LeaveSeconds, "ei", 0f);
+        anims.makeObjMove(self, new Vector3(0f, LeaveY, 0f), LeaveSeconds, Ease.EaseIn, 0f);
         anims.StartRoutine(anims.DisableObject(Owner, LeaveSeconds, false));
         var callback = _callback;
         _callback = null;

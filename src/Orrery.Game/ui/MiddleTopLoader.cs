@@ -21,6 +21,9 @@ public sealed class MiddleTopLoader : Component
     public static readonly Vector3 IconOut = new(0f, 0f, 180f);
 
     /// <summary>The tab; its anchored position says where it is.</summary>
+    /// <summary>The animation engine that moves it.</summary>
+    public TransformAnimations anims = null!;
+
     public UiRect rect = null!;
 
     /// <summary>The arrow on the tab, turned over while the tab is pulled out.</summary>
@@ -41,7 +44,7 @@ public sealed class MiddleTopLoader : Component
         In = true;
         LoaderIcon.Owner.SetActive(true);
         LoadObjective.Owner.SetActive(true);
-        TransformAnimations.ins.makeObjMove(rect, Surfaced, SlideSeconds, "l", 0f);
+        anims.makeObjMove(rect, Surfaced, SlideSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>The tab goes away; with off it is also unwired at once and switched off as it leaves.</summary>
@@ -49,9 +52,8 @@ public sealed class MiddleTopLoader : Component
     {
         LoadObjective.Enabled = false;
         In = true;
-        var anims = TransformAnimations.ins;
-        anims.makeObjMove(rect, SentAway, SlideSeconds, "l", 0f);
-        anims.makeObjRotate(LoaderIcon.Transform, IconIn, "", SlideSeconds, "l", 0f);
+        anims.makeObjMove(rect, SentAway, SlideSeconds, Ease.Linear, 0f);
+        anims.makeObjRotate(LoaderIcon.Transform, IconIn, Space.Local, SlideSeconds, Ease.Linear, 0f);
         if (!off) return;
         StartRoutine(nameof(OffObject), LoaderIcon.Owner);
         StartRoutine(nameof(OffObject), LoadObjective.Owner);
@@ -61,19 +63,18 @@ public sealed class MiddleTopLoader : Component
     /// <summary>Between surfaced (button off) and pulled out (icon turned, button live).</summary>
     public void ToggleButton()
     {
-        var anims = TransformAnimations.ins;
         if (In)
         {
             LoadObjective.Enabled = true;
             In = false;
-            anims.makeObjRotate(LoaderIcon.Transform, IconOut, "", SlideSeconds, "l", 0f);
-            anims.makeObjMove(rect, PulledOut, SlideSeconds, "l", 0f);
+            anims.makeObjRotate(LoaderIcon.Transform, IconOut, Space.Local, SlideSeconds, Ease.Linear, 0f);
+            anims.makeObjMove(rect, PulledOut, SlideSeconds, Ease.Linear, 0f);
             return;
         }
         LoadObjective.Enabled = false;
         In = true;
-        anims.makeObjMove(rect, Surfaced, SlideSeconds, "l", 0f);
-        anims.makeObjRotate(LoaderIcon.Transform, IconIn, "", SlideSeconds, "l", 0f);
+        anims.makeObjMove(rect, Surfaced, SlideSeconds, Ease.Linear, 0f);
+        anims.makeObjRotate(LoaderIcon.Transform, IconIn, Space.Local, SlideSeconds, Ease.Linear, 0f);
     }
 
     private IEnumerator OffObject(SceneObject obj)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
-using Orrery.Engine.Rendering;
 using Orrery.Game.Shell;
 using static Orrery.Game.UI.CanvasParts;
 
@@ -38,17 +37,15 @@ public static class NoticesScene
         SkipTitleKey, SkipTextKey, WatchVideoKey, NotNowKey, RetryKey, TapToContinueKey, LoadWorkUnderwayMessage.MessageKey,
     ];
 
-    // A little more opaque than the shell's panels: these come up over other widgets and must stay readable.
-    private static readonly Color PanelNavy = new(0.05f, 0.09f, 0.22f, 0.92f);
-    private static readonly Color Accent = new(0.35f, 0.85f, 1f, 1f);
-    private static readonly Color PrimaryFill = new(0.09f, 0.5f, 0.72f, 1f);
-    private static readonly Color SecondaryFill = new(0.1f, 0.16f, 0.32f, 0.95f);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color HintCyan = new(0.6f, 0.9f, 1f, 0.9f);
+    /// <summary>A little more opaque than the shell's panels: these come up over other widgets and must stay readable.</summary>
+    private static readonly FaceStyle NoticePanel = new(Palette.RaisedNavy, 24f, Palette.Cyan, FaceStyle.AccentWidth);
 
-    private const float Radius = 24f;
-    private const float OutlineWidth = 2f;
+    /// <summary>A window's first choice stands out in a brighter fill; the second has the accent's edge.</summary>
+    private static readonly FaceStyle PrimaryFace = FaceStyle.Plain(Palette.PrimaryButton, 24f);
+    private static readonly FaceStyle SecondaryFace = new(Palette.QuietButton, 24f, Palette.Cyan, FaceStyle.AccentWidth);
+
     private const float ButtonHeight = 104f;
+    private const float ButtonFontSize = 34f;
 
     /// <summary>The first toast's row, near the top and clear of the corner buttons.</summary>
     private static readonly Vector2 ToastPosition = new(0f, 470f);
@@ -74,8 +71,7 @@ public static class NoticesScene
     public static NoticeWidgets Build(SceneObject canvasParent, Root root)
     {
         var language = root.lang.CurrentLanguage;
-        var host = canvasParent.CreateChild("Notices");
-        host.AddComponent<UiRect>().Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var host = FullScreen(canvasParent, "Notices").Owner;
 
         var intro = BuildToasts(host);
         var (notice, noticeText) = BuildNotice(host, root);
@@ -103,26 +99,21 @@ public static class NoticesScene
 
     private static ObjectIntroHandler BuildToasts(SceneObject host)
     {
-        var column = host.CreateChild("IntroToasts");
-        column.AddComponent<UiRect>().Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var column = FullScreen(host, "IntroToasts").Owner;
         var handler = column.AddComponent<ObjectIntroHandler>();
         // Quick to arrive and settling gently; leaving, slow at first then away.
         handler.InComing = Curve.EaseOut();
         handler.OutGoing = Curve.EaseIn();
 
-        var toast = column.CreateChild("ObjectIntro");
+        var toast = Rect(column, "ObjectIntro", ToastPosition, ToastSize).Owner;
         toast.SetActive(false);
-        var rect = toast.AddComponent<UiRect>();
-        rect.AnchoredPosition = ToastPosition;
-        rect.Size = ToastSize;
         var component = toast.AddComponent<ObjectIntro>();
         component.handler = handler;
 
-        var backdrop = Panel(toast, "BgImg", Vector2.Zero, ToastSize);
+        var backdrop = Panel(toast, "BgImg", Vector2.Zero, ToastSize, NoticePanel);
         backdrop.Transform.LocalPosition = ToastRest;
         component.BgImg = backdrop;
-        var picture = Rect(backdrop.Owner, "Img", new Vector2(-235f, 0f), new Vector2(100f, 100f)).AddComponent<UiImage>();
-        component.Img = picture;
+        component.Img = Image(backdrop.Owner, "Img", new Vector2(-235f, 0f), new Vector2(100f, 100f), Palette.White);
         component.TitleText = Label(backdrop.Owner, "TitleText", new Vector2(60f, 0f), new Vector2(460f, 116f), "", 28f, HorizontalTextAlignment.Left);
         handler.obj = component;
         return handler;
@@ -130,9 +121,9 @@ public static class NoticesScene
 
     private static (LoadWorkUnderwayMessage Notice, UiText Text) BuildNotice(SceneObject host, Root root)
     {
-        var panel = Panel(host, "WorkUnderwayNotice", NoticePosition, new Vector2(640f, 170f));
-        var text = Label(panel.Owner, "UpdateMessageText", Vector2.Zero, new Vector2(580f, 150f), "", 32f, HorizontalTextAlignment.Center);
-        text.Color = Color.White.WithAlpha(0f);
+        var panel = Panel(host, "WorkUnderwayNotice", NoticePosition, new Vector2(640f, 170f), NoticePanel);
+        var text = Label(panel.Owner, "UpdateMessageText", Vector2.Zero, new Vector2(580f, 150f), "", 32f);
+        text.Color = Palette.Hidden;
         var notice = panel.Owner.AddComponent<LoadWorkUnderwayMessage>();
         notice.root = root;
         notice.panel = panel;
@@ -143,44 +134,42 @@ public static class NoticesScene
 
     private static MessageSample BuildCard(SceneObject host, Root root, TextCatalogue language)
     {
-        var self = Panel(host, "sampleMessage", CardRest, CardSize);
+        var self = Panel(host, "sampleMessage", CardRest, CardSize, NoticePanel);
         self.Owner.SetActive(false);
         var card = self.Owner.AddComponent<MessageSample>();
         card.root = root;
         card.anims = root.transAnim;
         card.self = self.Owner.GetComponent<UiRect>()!;
 
-        var picture = Rect(self.Owner, "BgImage", Vector2.Zero, CardSize - new Vector2(20f, 20f));
-        card.BgImage = picture.AddComponent<UiImage>();
-        card.BgImage.Color = Color.White.WithAlpha(0f);
-        picture.AddComponent<UiButton>();
+        card.BgImage = Image(self.Owner, "BgImage", Vector2.Zero, CardSize - new Vector2(20f, 20f), Palette.Hidden);
+        card.BgImage.Owner.AddComponent<UiButton>();
 
-        card.TitleText = Label(self.Owner, "TitleText", new Vector2(0f, 370f), new Vector2(560f, 110f), "", 46f, HorizontalTextAlignment.Center);
+        card.TitleText = Label(self.Owner, "TitleText", new Vector2(0f, 370f), new Vector2(560f, 110f), "", 46f);
         card.BodyText = Label(self.Owner, "BodyText", new Vector2(0f, -20f), new Vector2(560f, 620f), "", 34f, HorizontalTextAlignment.Left);
         card.BodyText.VerticalAlignment = VerticalTextAlignment.Top;
         card.BodyText.LineSpacing = 1.2f;
-        var hint = Label(self.Owner, "Hint", new Vector2(0f, -405f), new Vector2(560f, 50f), language[TapToContinueKey], 26f, HorizontalTextAlignment.Center);
-        hint.Color = HintCyan;
+        var hint = Label(self.Owner, "Hint", new Vector2(0f, -405f), new Vector2(560f, 50f), language[TapToContinueKey], 26f);
+        hint.Color = Palette.SoftCyan;
         return card;
     }
 
     private static ReviewTab BuildReview(SceneObject host, Root root, StorePage store, TextCatalogue language)
     {
-        var tab = Panel(host, "ReviewTab", Vector2.Zero, new Vector2(640f, 700f));
+        var tab = Panel(host, "ReviewTab", Vector2.Zero, new Vector2(640f, 700f), NoticePanel);
         tab.RaycastTarget = true;
         var review = tab.Owner.AddComponent<ReviewTab>();
         review.root = root;
         review.Parent = tab.Transform;
         review.store = store;
 
-        Label(tab.Owner, "Title", new Vector2(0f, 250f), new Vector2(400f, 80f), language[ReviewTitleKey], 48f, HorizontalTextAlignment.Center);
-        Label(tab.Owner, "Body", new Vector2(0f, 80f), new Vector2(560f, 210f), language[ReviewTextKey], 32f, HorizontalTextAlignment.Center);
-        Button(tab.Owner, "RateNow", new Vector2(0f, -110f), new Vector2(480f, ButtonHeight), language[ReviewNowKey], primary: true)
-            .OnClick.Add(review.NowPressed);
-        Button(tab.Owner, "Later", new Vector2(0f, -245f), new Vector2(480f, ButtonHeight), language[ReviewLaterKey], primary: false)
-            .OnClick.Add(review.LaterPressed);
-        Button(tab.Owner, "Dismiss", new Vector2(262f, 292f), new Vector2(96f, 96f), language[DismissKey], primary: false)
-            .OnClick.Add(review.GetRidOftab);
+        Label(tab.Owner, "Title", new Vector2(0f, 250f), new Vector2(400f, 80f), language[ReviewTitleKey], 48f);
+        Label(tab.Owner, "Body", new Vector2(0f, 80f), new Vector2(560f, 210f), language[ReviewTextKey], 32f);
+        Button(tab.Owner, "RateNow", new Vector2(0f, -110f), new Vector2(480f, ButtonHeight), language[ReviewNowKey], ButtonFontSize, PrimaryFace)
+            .Button.OnClick.Add(review.NowPressed);
+        Button(tab.Owner, "Later", new Vector2(0f, -245f), new Vector2(480f, ButtonHeight), language[ReviewLaterKey], ButtonFontSize, SecondaryFace)
+            .Button.OnClick.Add(review.LaterPressed);
+        Button(tab.Owner, "Dismiss", new Vector2(262f, 292f), new Vector2(96f, 96f), language[DismissKey], ButtonFontSize, SecondaryFace)
+            .Button.OnClick.Add(review.GetRidOftab);
 
         tab.Transform.LocalScale = Vector3.Zero;
         tab.Owner.SetActive(false);
@@ -189,27 +178,19 @@ public static class NoticesScene
 
     private static UiModalWindow BuildWindow(SceneObject host, string name, TextCatalogue language, string titleKey, string textKey, string cancelKey)
     {
-        var dimmer = Rect(host, name, Vector2.Zero, DimmerSize);
-        var shade = dimmer.AddComponent<UiImage>();
-        shade.Color = Dim;
         // The window is modal: nothing behind it takes the pointer.
+        var shade = Image(host, name, Vector2.Zero, DimmerSize, Palette.Dim);
         shade.RaycastTarget = true;
+        var dimmer = shade.Owner;
         var window = dimmer.AddComponent<UiModalWindow>();
 
-        var panel = Panel(dimmer, "Panel", Vector2.Zero, new Vector2(600f, 600f));
+        var panel = Panel(dimmer, "Panel", Vector2.Zero, new Vector2(600f, 600f), NoticePanel);
         panel.RaycastTarget = true;
-        Label(panel.Owner, "Title", new Vector2(0f, 215f), new Vector2(520f, 70f), language[titleKey], 44f, HorizontalTextAlignment.Center);
-        Label(panel.Owner, "Body", new Vector2(0f, 75f), new Vector2(520f, 170f), language[textKey], 32f, HorizontalTextAlignment.Center);
-        window.ConfirmButton = Button(panel.Owner, "Confirm", new Vector2(0f, -90f), new Vector2(440f, ButtonHeight), language[WatchVideoKey], primary: true);
-        window.CancelButton = Button(panel.Owner, "Cancel", new Vector2(0f, -215f), new Vector2(440f, ButtonHeight), language[cancelKey], primary: false);
+        Label(panel.Owner, "Title", new Vector2(0f, 215f), new Vector2(520f, 70f), language[titleKey], 44f);
+        Label(panel.Owner, "Body", new Vector2(0f, 75f), new Vector2(520f, 170f), language[textKey], 32f);
+        window.ConfirmButton = Button(panel.Owner, "Confirm", new Vector2(0f, -90f), new Vector2(440f, ButtonHeight), language[WatchVideoKey], ButtonFontSize, PrimaryFace).Button;
+        window.CancelButton = Button(panel.Owner, "Cancel", new Vector2(0f, -215f), new Vector2(440f, ButtonHeight), language[cancelKey], ButtonFontSize, SecondaryFace).Button;
         dimmer.SetActive(false);
         return window;
     }
-
-    /// <summary>A translucent navy panel with rounded corners and a thin cyan edge.</summary>
-    private static UiImage Panel(SceneObject parent, string name, Vector2 position, Vector2 size) =>
-        CanvasParts.Panel(parent, name, position, size, PanelNavy, Radius, Accent, OutlineWidth);
-
-    private static UiButton Button(SceneObject parent, string name, Vector2 position, Vector2 size, string text, bool primary) =>
-        CanvasParts.Button(parent, name, position, size, text, 34f, primary ? PrimaryFill : SecondaryFill, Radius, Accent, primary ? 0f : OutlineWidth);
 }

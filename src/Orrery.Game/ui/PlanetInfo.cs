@@ -37,8 +37,8 @@ public sealed class PlanetInfo : Component
     public const float ArrowFadeInSeconds = 2f;
     public const float ArrowFadeOutSeconds = 1f;
 
-    private static readonly Color Opaque = new(1f, 1f, 1f, 1f);
-    private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
+    private static readonly Color Opaque = Palette.White;
+    private static readonly Color Transparent = Palette.Hidden;
 
     private readonly WaitSeconds _step = new(StepSeconds);
     private readonly WaitSeconds _arrowShown = new(1f);
@@ -161,12 +161,12 @@ public sealed class PlanetInfo : Component
     private void ShowHint(UiGraphic hint)
     {
         hint.Owner.SetActive(true);
-        Anims.changeColor(hint, Opaque, HintFadeInSeconds, "l", 0f);
+        Anims.changeColor(hint, Opaque, HintFadeInSeconds, Ease.Linear, 0f);
     }
 
     private void HideHint(UiGraphic hint)
     {
-        Anims.changeColor(hint, Transparent, HintFadeOutSeconds, "l", 0f);
+        Anims.changeColor(hint, Transparent, HintFadeOutSeconds, Ease.Linear, 0f);
         Anims.DisableObjectCall(hint.Owner, HintOffSeconds, false);
     }
 
@@ -249,12 +249,12 @@ public sealed class PlanetInfo : Component
         {
             for (int i = 0; i < arrows.Length; i++)
             {
-                Anims.changeColor(arrows[i], Opaque, ArrowFadeInSeconds, "l", 0f);
+                Anims.changeColor(arrows[i], Opaque, ArrowFadeInSeconds, Ease.Linear, 0f);
                 yield return _arrowShown;
             }
             for (int i = 0; i < arrows.Length; i++)
             {
-                Anims.changeColor(arrows[i], Transparent, ArrowFadeOutSeconds, "l", 0f);
+                Anims.changeColor(arrows[i], Transparent, ArrowFadeOutSeconds, Ease.Linear, 0f);
                 yield return _arrowHidden;
             }
         }

@@ -16,8 +16,8 @@ public sealed class RetryObject : Component
 {
     public const float FadeSeconds = 0.33f;
 
-    private static readonly Color Shown = new(1f, 1f, 1f, 1f);
-    private static readonly Color Hidden = new(1f, 1f, 1f, 0f);
+    private static readonly Color Shown = Palette.White;
+    private static readonly Color Hidden = Palette.Hidden;
 
     /// <summary>The ads facade; its root reaches the scene hub.</summary>
     public ServiceAddOns addon = null!;
@@ -51,8 +51,8 @@ public sealed class RetryObject : Component
         img.Color = Hidden;
         txt.Color = Hidden;
         var anims = Anims;
-        anims.changeColor(img, Shown, FadeSeconds, "l", 0f);
-        anims.changeColor(txt, Shown, FadeSeconds, "l", 0f);
+        anims.changeColor(img, Shown, FadeSeconds, Ease.Linear, 0f);
+        anims.changeColor(txt, Shown, FadeSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>
@@ -99,7 +99,7 @@ public sealed class RetryObject : Component
 
     private static void FadeOut(TransformAnimations anims, UiGraphic? graphic, Color to)
     {
-        if (graphic != null) anims.changeColor(graphic, to, FadeSeconds, "l", 0f);
+        if (graphic != null) anims.changeColor(graphic, to, FadeSeconds, Ease.Linear, 0f);
     }
 
     private TransformAnimations Anims => addon.root.transAnim;

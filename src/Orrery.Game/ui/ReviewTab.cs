@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orrery.Engine.Core;
+using Orrery.Game.Services;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.UI;
@@ -31,7 +32,7 @@ public sealed class ReviewTab : Component
     {
         _shown = true;
         Parent.Owner.SetActive(true);
-        root.transAnim.scaleDownObj(Parent, Vector3.One, ScaleSeconds, "l", 0f);
+        root.transAnim.scaleDownObj(Parent, Vector3.One, ScaleSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>Rate now: the store page, "ReviewGiven" = 1, then the title screen.</summary>
@@ -70,7 +71,7 @@ public sealed class ReviewTab : Component
 
     private void Hide()
     {
-        root.transAnim.scaleDownObj(Parent, Vector3.Zero, ScaleSeconds, "l", 0f);
+        root.transAnim.scaleDownObj(Parent, Vector3.Zero, ScaleSeconds, Ease.Linear, 0f);
         root.transAnim.DisableObjectCall(Parent.Owner, ScaleSeconds, false);
     }
 }

@@ -3,6 +3,7 @@ using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Engine.Settings;
+using Orrery.Game.Services;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.UI;
@@ -52,8 +53,8 @@ public sealed class SettingsNotice : Component
     {
         yield return new WaitSeconds(ShowSeconds);
         var anims = root.transAnim;
-        anims.changeColor(label, label.Color.WithAlpha(0f), FadeSeconds, "l", 0f);
-        anims.changeColor(background, background.Color.WithAlpha(0f), FadeSeconds, "l", 0f);
+        anims.changeColor(label, label.Color.WithAlpha(0f), FadeSeconds, Ease.Linear, 0f);
+        anims.changeColor(background, background.Color.WithAlpha(0f), FadeSeconds, Ease.Linear, 0f);
         anims.DisableObjectCall(panel, FadeSeconds + 0.05f, false);
     }
 }

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
-using Orrery.Engine.Rendering;
 using Orrery.Game.Shell;
+using static Orrery.Game.UI.CanvasParts;
 
 namespace Orrery.Game.UI;
 
@@ -12,35 +11,17 @@ public static class SettingsNoticeScene
     /// <summary>Above the interface, so the notice is never hidden by a panel.</summary>
     public const int SortOrder = 100;
 
-    private static readonly Color PanelNavy = new(0.05f, 0.09f, 0.22f, 0.85f);
-    private static readonly Color WarningAmber = new(1f, 0.78f, 0.35f, 1f);
+    private static readonly FaceStyle NoticeFace = new(Palette.Navy, 20f, Palette.WarningAmber, FaceStyle.AccentWidth);
 
     public static SettingsNotice Build(Scene scene, Root root)
     {
-        var canvasObject = scene.CreateObject("NoticeCanvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = SortOrder;
-
-        var panel = canvasObject.CreateChild("ProgressNotice");
-        var rect = panel.AddComponent<UiRect>();
-        rect.AnchoredPosition = new Vector2(0f, 560f);
-        rect.Size = new Vector2(660f, 110f);
-        var background = panel.AddComponent<UiImage>();
-        background.Color = PanelNavy;
-        background.CornerRadius = 20f;
-        background.OutlineColor = WarningAmber;
-        background.OutlineWidth = 2f;
-
-        var text = panel.CreateChild("Text");
-        var textRect = text.AddComponent<UiRect>();
-        textRect.Size = new Vector2(620f, 100f);
-        var label = text.AddComponent<UiText>();
-        label.FontSize = 28f;
-        label.HorizontalAlignment = HorizontalTextAlignment.Center;
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
+        var canvasObject = NewCanvas(scene, "NoticeCanvas", SortOrder);
+        var background = Panel(canvasObject, "ProgressNotice", new Vector2(0f, 560f), new Vector2(660f, 110f), NoticeFace);
+        var label = Label(background.Owner, "Text", Vector2.Zero, new Vector2(620f, 100f), "", 28f);
 
         var notice = canvasObject.AddComponent<SettingsNotice>();
         notice.root = root;
-        notice.panel = panel;
+        notice.panel = background.Owner;
         notice.background = background;
         notice.label = label;
         return notice;

@@ -13,6 +13,9 @@ public sealed class ShootButtonLoader : Component
     public static readonly Vector3 Shown = new(0f, 50f, 0f);
     public static readonly Vector3 Away = new(0f, -350f, 0f);
 
+    /// <summary>The animation engine that moves it.</summary>
+    public TransformAnimations anims = null!;
+
     public UiRect rect = null!;
     public UiImage ButtonImage = null!;
 
@@ -32,14 +35,14 @@ public sealed class ShootButtonLoader : Component
         StopRoutine(nameof(OffObject));
         ShootButton.Owner.SetActive(true);
         In = false;
-        TransformAnimations.ins.makeObjMove(rect, Shown, SlideSeconds, "l", 0f);
+        anims.makeObjMove(rect, Shown, SlideSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>The button slides down; with off it is also unwired and switched off as it leaves.</summary>
     public void HideButton(bool off)
     {
         In = true;
-        TransformAnimations.ins.makeObjMove(rect, Away, SlideSeconds, "l", 0f);
+        anims.makeObjMove(rect, Away, SlideSeconds, Ease.Linear, 0f);
         if (!off) return;
         ShootButton.OnClick.RemoveAll();
         StartDelayedCall(nameof(OffObject), SlideSeconds, _offObject ??= OffObject, ShootButton.Owner);

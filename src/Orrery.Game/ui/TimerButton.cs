@@ -21,6 +21,9 @@ public sealed class TimerButton : Component
     /// <summary>The label; its object, the area included, is the part that shows.</summary>
     public UiText timerText = null!;
 
+    /// <summary>The animation engine that moves it.</summary>
+    public TransformAnimations anims = null!;
+
     public Action? onDownEvent, onUpEvent;
 
     /// <summary>The colour the label was loaded with.</summary>
@@ -35,7 +38,7 @@ public sealed class TimerButton : Component
         onUpEvent = OnUp;
         colorUsed = AppliedColor;
         timerText.Color = AppliedColor.WithAlpha(0f);
-        TransformAnimations.ins.changeColor(timerText, AppliedColor.WithAlpha(1f), FadeSeconds, "l", 0f);
+        anims.changeColor(timerText, AppliedColor.WithAlpha(1f), FadeSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>Forgets both actions at once; the label fades out and goes off.</summary>
@@ -43,11 +46,11 @@ public sealed class TimerButton : Component
     {
         onDownEvent = null;
         onUpEvent = null;
-        TransformAnimations.ins.changeColor(timerText, colorUsed.WithAlpha(0f), FadeSeconds, "l", 0f);
+        anims.changeColor(timerText, colorUsed.WithAlpha(0f), FadeSeconds, Ease.Linear, 0f);
         StartRoutine(nameof(ObjectDisable));
     }
 
-    public void TweenText() => TransformAnimations.ins.tweenObj(timerText.Transform, PulseScale, FadeSeconds);
+    public void TweenText() => anims.tweenObj(timerText.Transform, PulseScale, FadeSeconds);
 
     /// <summary>At most two decimals, no trailing zeros, no leading zero, nothing for zero.</summary>
     public void ChangeTimerValue(float txt) => timerText.Text = NumberFormat.TwoDecimals(txt);

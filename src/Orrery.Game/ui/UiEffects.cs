@@ -3,6 +3,7 @@ using System.Numerics;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 using Orrery.Game.Shell;
 
@@ -40,8 +41,8 @@ public sealed class UiEffects : Component
     /// <summary>The side panel's slide and the arrow's turn.</summary>
     public const float SidePanelSeconds = 0.33f;
 
-    private static readonly Color Transparent = new(0f, 0f, 0f, 0f);
-    private static readonly Color Black = new(0f, 0f, 0f, 1f);
+    private static readonly Color Transparent = Color.Clear;
+    private static readonly Color Black = Color.Black;
 
     public TransformAnimations anims = null!;
     public UiManager ui = null!;
@@ -55,8 +56,8 @@ public sealed class UiEffects : Component
 
     protected override void Start()
     {
-        anims.changeColor(elements.LoadingText, Transparent, 0.33f, "l", 0f);
-        anims.changeColor(elements.StartBlurr, Transparent, 0.33f, "l", 0f);
+        anims.changeColor(elements.LoadingText, Transparent, 0.33f, Ease.Linear, 0f);
+        anims.changeColor(elements.StartBlurr, Transparent, 0.33f, Ease.Linear, 0f);
         anims.DisableObjectCall(elements.LoadingText.Owner, 0.35f, false);
         anims.DisableObjectCall(elements.StartBlurr.Owner, 0.35f, false);
     }
@@ -73,26 +74,26 @@ public sealed class UiEffects : Component
         var title = RectOf(elements.Title);
         title.AnchoredPosition = Vector2.Zero;
         RectOf(elements.companyName).AnchoredPosition = Vector2.Zero;
-        anims.makeObjMove(title, RiseOut, 1f, "eo", 2f);
+        anims.makeObjMove(title, RiseOut, 1f, Ease.EaseOut, 2f);
         StartRoutine(DisableObject(elements.LevelScreen.Owner, 3f, true));
-        anims.makeObjMove(elements.LevelScreen, Vector3.Zero, 1f, "ei", 3f);
+        anims.makeObjMove(elements.LevelScreen, Vector3.Zero, 1f, Ease.EaseIn, 3f);
     }
 
     /// <summary>A mode was chosen: the mode panel goes up and the play button comes in by 3 s.</summary>
     public void loadPlayButton()
     {
-        anims.makeObjMove(elements.LevelScreen, LevelScreenOut, 1f, "eo", 0f);
+        anims.makeObjMove(elements.LevelScreen, LevelScreenOut, 1f, Ease.EaseOut, 0f);
         StartRoutine(DisableObject(elements.LevelScreen.Owner, 3f, false));
         StartRoutine(DisableObject(elements.StartButtonParent.Owner, 1f, true));
-        anims.makeObjMove(elements.StartButtonParent, Vector3.Zero, 1f, "ei", 2f);
+        anims.makeObjMove(elements.StartButtonParent, Vector3.Zero, 1f, Ease.EaseIn, 2f);
     }
 
     /// <summary>Play was pressed: the play button rises out and the company line sinks, both off at 1.1 s.</summary>
     public void RemoveStartButton()
     {
         anims.tweenObj(elements.StartButtonParent.Transform, PulseScale, PulseSeconds);
-        anims.makeObjMove(elements.StartButtonParent, RiseOut, 1f, "eo", 0f);
-        anims.makeObjMove(RectOf(elements.companyName), CompanyOut, 1f, "eo", 0f);
+        anims.makeObjMove(elements.StartButtonParent, RiseOut, 1f, Ease.EaseOut, 0f);
+        anims.makeObjMove(RectOf(elements.companyName), CompanyOut, 1f, Ease.EaseOut, 0f);
         StartRoutine(DisableObject(elements.StartButtonParent.Owner, 1.1f, false));
         StartRoutine(DisableObject(elements.companyName.Owner, 1.1f, false));
     }
@@ -106,35 +107,35 @@ public sealed class UiEffects : Component
 
     public void StartScreenSideUpPortal()
     {
-        anims.makeObjMove(elements.StartSidePanelParent, SidePanelUp, SidePanelSeconds, "l", 0f);
-        anims.makeObjRotate(elements.StartSidePanelArrow.Transform, ArrowUp, "", SidePanelSeconds, "l", 0f);
+        anims.makeObjMove(elements.StartSidePanelParent, SidePanelUp, SidePanelSeconds, Ease.Linear, 0f);
+        anims.makeObjRotate(elements.StartSidePanelArrow.Transform, ArrowUp, Space.Local, SidePanelSeconds, Ease.Linear, 0f);
     }
 
     public void StartScreenSideDownPortal()
     {
-        anims.makeObjMove(elements.StartSidePanelParent, SidePanelDown, SidePanelSeconds, "l", 0f);
-        anims.makeObjRotate(elements.StartSidePanelArrow.Transform, ArrowDown, "", SidePanelSeconds, "l", 0f);
+        anims.makeObjMove(elements.StartSidePanelParent, SidePanelDown, SidePanelSeconds, Ease.Linear, 0f);
+        anims.makeObjRotate(elements.StartSidePanelArrow.Transform, ArrowDown, Space.Local, SidePanelSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>Puts the side panel away below the screen's edge.</summary>
     public void RipOffSidePortal()
     {
-        anims.makeObjRotate(elements.StartSidePanelArrow.Transform, ArrowDown, "", SidePanelSeconds, "l", 0f);
-        anims.makeObjMove(elements.StartSidePanelParent, SidePanelRippedOff, SidePanelSeconds, "l", 0f);
+        anims.makeObjRotate(elements.StartSidePanelArrow.Transform, ArrowDown, Space.Local, SidePanelSeconds, Ease.Linear, 0f);
+        anims.makeObjMove(elements.StartSidePanelParent, SidePanelRippedOff, SidePanelSeconds, Ease.Linear, 0f);
         SidePortalUp = false;
     }
 
     public void LoadPanel(UiRect t)
     {
         StartRoutine(DisableObject(t.Owner, 0.33f, true));
-        anims.makeObjMove(t, Vector3.Zero, 1f, "ei", 1f);
+        anims.makeObjMove(t, Vector3.Zero, 1f, Ease.EaseIn, 1f);
     }
 
     public void RemovePanel(UiRect t)
     {
         anims.tweenObj(t.Transform, PulseScale, PulseSeconds);
         StartRoutine(DisableObject(t.Owner, 3f, false));
-        anims.makeObjMove(t, RiseOut, 1f, "eo", 0f);
+        anims.makeObjMove(t, RiseOut, 1f, Ease.EaseOut, 0f);
     }
 
     /// <summary>The black-out sheet goes up clear, catching touches, and fades to black over 1 s after delay.</summary>
@@ -144,7 +145,7 @@ public sealed class UiEffects : Component
         StopRoutine(LetTouchesThroughName);
         elements.BlackOut.RaycastTarget = true;
         elements.BlackOut.Color = Transparent;
-        anims.changeColor(elements.BlackOut, Black, 1f, "eo", delay);
+        anims.changeColor(elements.BlackOut, Black, 1f, Ease.EaseOut, delay);
     }
 
     /// <summary>
@@ -155,7 +156,7 @@ public sealed class UiEffects : Component
     {
         StartDelayedCall(LetTouchesThroughName, delay, _letTouchesThrough ??= LetTouchesThrough);
         StartRoutine(DisableObject(elements.BlackOut.Owner, delay + 1f, false));
-        anims.changeColor(elements.BlackOut, Transparent, 1f, "ei", delay);
+        anims.changeColor(elements.BlackOut, Transparent, 1f, Ease.EaseIn, delay);
     }
 
     /// <summary>A tour fact card slides in after delay; pressing it runs toBeCalledLastly.</summary>
@@ -184,13 +185,13 @@ public sealed class UiEffects : Component
     public void OnEndTourButton()
     {
         elements.EndTourButton.Owner.SetActive(true);
-        anims.makeObjMove(elements.EndTourButton, EndTourIn, 1f, "ei", 0f);
+        anims.makeObjMove(elements.EndTourButton, EndTourIn, 1f, Ease.EaseIn, 0f);
     }
 
     public void OffEndTourButton()
     {
         StartRoutine(DisableObject(elements.EndTourButton.Owner, 1.1f, false));
-        anims.makeObjMove(elements.EndTourButton, EndTourOut, 1f, "eo", 0f);
+        anims.makeObjMove(elements.EndTourButton, EndTourOut, 1f, Ease.EaseOut, 0f);
     }
 
     public void TweenObject(Transform t) => anims.tweenObj(t, PulseScale, PulseSeconds);
@@ -199,7 +200,7 @@ public sealed class UiEffects : Component
     public void LevelUnderConstruction(Transform t)
     {
         TweenObject(t);
-        ui.root.audioM.playAudio("TingLow", 1f, false);
+        ui.root.audioM.playAudio(Clips.TingLow, 1f, false);
     }
 
     public void LoadReviewTab() => elements.review?.LoadTab();
@@ -248,7 +249,7 @@ public sealed class UiEffects : Component
     private void ShowCard(MessageSample card, float delay)
     {
         card.Owner.SetActive(true);
-        anims.makeObjMove(card.self, Vector3.Zero, 1f, "ei", delay);
+        anims.makeObjMove(card.self, Vector3.Zero, 1f, Ease.EaseIn, delay);
     }
 
     private static UiRect RectOf(UiText label) => label.Owner.GetComponent<UiRect>()!;

@@ -4,6 +4,7 @@ using Orrery.Engine.Audio;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.UI;
@@ -23,8 +24,8 @@ public sealed class UiManager : Component
     /// <summary>How fast the mute label turns red or white.</summary>
     public const float MuteFadeSeconds = 0.1f;
 
-    public static readonly Color LabelOn = new(1f, 1f, 1f, 1f);
-    public static readonly Color LabelOff = new(1f, 0f, 0f, 1f);
+    public static readonly Color LabelOn = Palette.White;
+    public static readonly Color LabelOff = Palette.SwitchedOff;
 
     public Root root = null!;
     public UiElements elements = null!;
@@ -44,7 +45,7 @@ public sealed class UiManager : Component
     /// <summary>Puts up the title screen: music, labels, then the title and mode panel timeline.</summary>
     public void LoadStartScreen()
     {
-        root.audioM.playAudio("BgStarScreen", elements.audio, TitleMusicVolume, false, true);
+        root.audioM.playAudio(Clips.BgStarScreen, elements.audio, TitleMusicVolume, false, true);
         wordsAssigner.LoadStartScreen();
         effects.LoadStartScreen();
         // The title's rise reads its start only after its 2 s delay, so its start is set here once more.
@@ -142,5 +143,5 @@ public sealed class UiManager : Component
 
     public void LoadReviewTab() => effects.LoadReviewTab();
 
-    private AudioSource? PlayClick() => root.audioM.playAudio("Click", 1f, false);
+    private AudioSource? PlayClick() => root.audioM.playAudio(Clips.Click, 1f, false);
 }

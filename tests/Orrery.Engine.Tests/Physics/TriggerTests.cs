@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Tests.Core;
 using static Orrery.Engine.Tests.Physics.PhysicsFixtures;

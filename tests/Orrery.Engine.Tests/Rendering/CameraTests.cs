@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Engine.Tests.Core;
 
@@ -161,8 +160,8 @@ public class CameraTests
     public void A_camera_without_its_own_skybox_uses_the_environments()
     {
         Camera own = null!, plain = null!;
-        var sky = new Skybox(SkyboxKind.DeepSpaceNebula, new Material());
-        var environmentSky = new Skybox(SkyboxKind.SolarStarField, new Material());
+        var sky = new Skybox("own sky", new Material());
+        var environmentSky = new Skybox("scene sky", new Material());
         var h = new SceneHarness(scene =>
         {
             scene.CreateObject("env").AddComponent<RenderEnvironment>().Skybox = environmentSky;

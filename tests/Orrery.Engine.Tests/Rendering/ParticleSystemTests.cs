@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Engine.Tests.Core;
 

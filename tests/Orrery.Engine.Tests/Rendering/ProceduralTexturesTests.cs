@@ -1,10 +1,11 @@
+using System.Numerics;
 using Orrery.Engine.Rendering;
 
 namespace Orrery.Engine.Tests.Rendering;
 
 public class ProceduralTexturesTests
 {
-    public static TheoryData<string> Recipes => new() { "noise", "bands", "craters", "clouds", "earth", "giant", "rings", "stars" };
+    public static TheoryData<string> Recipes => new() { "noise", "bands", "craters", "clouds", "map", "giant", "rings", "starry map" };
 
     private static Texture Make(ProceduralTextures textures, string recipe, int seed = 4) => recipe switch
     {
@@ -12,12 +13,17 @@ public class ProceduralTexturesTests
         "bands" => textures.Bands(32, seed, Color.Black, Color.White),
         "craters" => textures.Craters(32, seed, Color.Black, Color.White, new Color(0.1f, 0.1f, 0.1f)),
         "clouds" => textures.Clouds(32, seed, Color.White),
-        "earth" => textures.Earth(32, seed),
+        "map" => Map(textures, 32, seed),
         "giant" => textures.GasGiant(32, seed, Color.White, Color.Black, 6f, spot: true),
         "rings" => textures.RingBands(seed, Color.White, 64),
-        "stars" => textures.StarField(64, seed),
+        "starry map" => textures.SphereMap("starry", 64, seed, [new NoiseLayer(2f, 3, seed), new NoiseLayer(9f, 4, seed + 2)], Grey, new StarScatter(300, Vector3.UnitY, 1f)),
         _ => throw new ArgumentOutOfRangeException(nameof(recipe)),
     };
+
+    private static Color Grey(Vector3 dir, ReadOnlySpan<float> noise) => new(noise[0] * 0.5f, noise[1] * 0.5f, 0.2f);
+
+    private static Texture Map(ProceduralTextures textures, int height, int seed) =>
+        textures.SphereMap("two layers", height, seed, [new NoiseLayer(2.2f, 6, seed), new NoiseLayer(5f, 3, seed + 3)], Grey);
 
     [Theory]
     [MemberData(nameof(Recipes))]
@@ -34,9 +40,10 @@ public class ProceduralTexturesTests
     public void The_same_parameters_give_the_one_cached_image()
     {
         var textures = new ProceduralTextures();
-        Assert.Same(textures.Earth(32, 1), textures.Earth(32, 1));
-        Assert.NotSame(textures.Earth(32, 1), textures.Earth(32, 2));
-        Assert.NotSame(textures.Earth(32, 1), textures.Earth(64, 1));
+        Assert.Same(Map(textures, 32, 1), Map(textures, 32, 1));
+        Assert.NotSame(Map(textures, 32, 1), Map(textures, 32, 2));
+        Assert.NotSame(Map(textures, 32, 1), Map(textures, 64, 1));
+        Assert.NotSame(Map(textures, 32, 1), textures.SphereMap("other", 32, 1, [new NoiseLayer(2.2f, 6, 1), new NoiseLayer(5f, 3, 4)], Grey));
     }
 
     [Fact]
@@ -68,12 +75,13 @@ public class ProceduralTexturesTests
         Assert.Equal(0f, disc.GetPixel(0, 0).A);
     }
 
-    [Theory]
-    [InlineData(SkyboxKind.SolarStarField)]
-    [InlineData(SkyboxKind.DeepSpaceNebula)]
-    public void A_skybox_is_unlit_and_turns_through_its_rotation_property(SkyboxKind kind)
+    [Fact]
+    public void A_skybox_is_unlit_and_turns_through_its_rotation_property()
     {
-        var sky = Skybox.Create(kind, new ProceduralTextures());
+        var sky = Skybox.Create("Sky", "SkyMat", new ProceduralTextures().Noise(32, 1, Color.Black, Color.White));
+        Assert.Equal("Sky", sky.Name);
+        Assert.Equal("SkyMat", sky.Material.Name);
+        Assert.Equal(0f, sky.Rotation);
         Assert.False(sky.Material.Lit);
         Assert.NotNull(sky.Material.MainTexture);
         Assert.True(sky.Material.HasFloat(Material.RotationProperty));

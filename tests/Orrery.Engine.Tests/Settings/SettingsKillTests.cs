@@ -96,7 +96,8 @@ public sealed class SettingsKillTests(ITestOutputHelper output)
                 lock (reports) reports.Append((char)c);
                 if (c == ';') opened.Set();
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         reader.Start();
 
         bool ready = opened.Wait(StartTimeout);

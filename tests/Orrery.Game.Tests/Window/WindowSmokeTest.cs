@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Orrery.Game.Tests.Window;
 
 /// <summary>Runs the desktop program in a real window under Xvfb and looks at its last frame.</summary>
+[Collection(ProcessEnvironment.Name)]
 public class WindowSmokeTest
 {
     [SkippableFact]

@@ -1,4 +1,3 @@
-using Orrery.Engine.Ads;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Settings;
 using Orrery.Game.Ads;

@@ -30,7 +30,7 @@ public class LaunchTests
     {
         var host = game.Scene.CreateObject(name + " Game");
         probe = host.AddComponent<ProbeGame>();
-        probe.root = game.Root;
+        probe.host = game.Root.games;
         var body = game.Scene.CreateObject(name);
         var unit = body.AddComponent<PlanetUnit>();
         unit.name = name;
@@ -205,7 +205,7 @@ public class LaunchTests
         var wormhole = game.Root.cosmos.ele.CosmosUnits[6];
         var host = wormhole.MiniGameParent;
         var probe = host.AddComponent<ProbeGame>();
-        probe.root = game.Root;
+        probe.host = game.Root.games;
         game.Root.mini.DirectLoadMiniGameFor(wormhole);
         Assert.Equal([wormhole], probe.Loads);
 
@@ -225,7 +225,7 @@ public class LaunchTests
         // The scene is built and awake; its first frame, which starts the game, has not run yet.
         var unit = FindBody(game, body);
         var probe = unit.MiniGameParent.AddComponent<ProbeGame>();
-        probe.root = game.Root;
+        probe.host = game.Root.games;
         game.Step();
 
         Assert.Equal(stage, game.Root.manager.stage);

@@ -65,7 +65,7 @@ public class AudioManagerTests
     {
         using var game = new GameHarness().LoadGame();
         var audio = game.Root.audioM;
-        Assert.Same(AudioManager.ins, audio);
+        Assert.Same(audio, Assert.Single(game.Scene.FindAll<AudioManager>()));
         Assert.False(audio.mute);
         Assert.False(audio.audioTemp.ActiveSelf);
         Assert.NotNull(audio.audioTemp.GetComponent<AudioSource>());

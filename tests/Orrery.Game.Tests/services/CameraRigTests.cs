@@ -5,6 +5,7 @@ using Orrery.Engine.Logging;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.Tests.Services;
@@ -99,11 +100,11 @@ public class CameraRigTests
 
         Assert.True(cam.StartScreen.Owner.ActiveInHierarchy);
         Assert.False(cam.SolarCam.Owner.ActiveInHierarchy);
-        Assert.False(cam.NuclearFusion.Owner.ActiveInHierarchy);
+        Assert.False(cam.GameCams["NuclearFusion"].Owner.ActiveInHierarchy);
         Assert.Equal(CameraProjection.Perspective, cam.StartScreen.Projection);
-        Assert.Equal(SkyboxKind.DeepSpaceNebula, cam.StartScreen.Skybox!.Kind);
-        Assert.Equal(SkyboxKind.SolarStarField, cam.SolarCam.Skybox!.Kind);
-        Assert.Equal(CameraProjection.Orthographic, cam.NuclearFusion.Projection);
+        Assert.Equal(Skies.DeepSpaceNebula, cam.StartScreen.Skybox!.Name);
+        Assert.Equal(Skies.SolarStarField, cam.SolarCam.Skybox!.Name);
+        Assert.Equal(CameraProjection.Orthographic, cam.GameCams["NuclearFusion"].Projection);
         Assert.Same(cam.StartScreen.Transform, cam.shaker.camT);
 
         var kit = new List<KitCameraShake>();
@@ -602,13 +603,13 @@ public class CameraRigTests
     {
         using var rig = new ManagerRig();
         var m = rig.Manager;
-        m.NuclearFusion.Owner.SetActive(true);
+        m.GameCams["NuclearFusion"].Owner.SetActive(true);
         m.SolarCam.Owner.SetActive(true);
 
         m.OffAllCam();
         Assert.False(m.StartScreen.Owner.ActiveSelf);
         Assert.False(m.SolarCam.Owner.ActiveSelf);
-        Assert.True(m.NuclearFusion.Owner.ActiveSelf);
+        Assert.True(m.GameCams["NuclearFusion"].Owner.ActiveSelf);
 
         m.OnCam(name);
         Assert.Equal(titleOn, m.StartScreen.Owner.ActiveSelf);
@@ -634,7 +635,7 @@ public class CameraRigTests
         {
             "StartScreen" => m.StartScreen.Transform,
             "Solar" => m.SolarCam.Transform,
-            "NuclearFusion" => m.NuclearFusion.Transform,
+            "NuclearFusion" => m.GameCams["NuclearFusion"].Transform,
             _ => previous,
         };
         Assert.Same(target, m.shaker.camT);

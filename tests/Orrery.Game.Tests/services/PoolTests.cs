@@ -28,7 +28,7 @@ public class PoolTests
                     r.pool = Pool;
                     r.destroy = destroy;
                 }
-                AddTemplate(Pool.sampleItemFusion!, "_hydrogen", 4);
+                AddTemplate(Pool.SetParent("NuclearFusion"), "_hydrogen", 4);
             });
         }
 
@@ -59,7 +59,7 @@ public class PoolTests
     {
         using var game = new GameHarness().LoadGame();
         var pool = game.Root.pool;
-        Assert.Same(Pool.ins, pool);
+        Assert.Same(pool, Assert.Single(game.Scene.FindAll<Pool>()));
         Assert.Equal("Pool", pool.poolHolder.Name);
         Assert.Same(pool.Owner, pool.poolHolder.Parent);
         Assert.Equal(Vector3.Zero, pool.poolHolder.Transform.LocalPosition);

@@ -215,6 +215,57 @@ public class TransformAnimationsTests
     }
 
     [Theory]
+    [InlineData(Ease.Linear, 0.1f)]
+    [InlineData(Ease.EaseIn, 0.2f)]
+    [InlineData(Ease.EaseOut, 0.3f)]
+    [InlineData(Ease.EaseInOut, 0.4f)]
+    public void The_ease_picks_its_curve_as_it_stands_when_the_delay_ends(Ease ease, float expected)
+    {
+        using var s = new AnimationScene();
+        s.Target.Transform.LocalScale = Vector3.Zero;
+        s.Anim.scaleDownObj(s.Target.Transform, Vector3.One, 1f, ease, 0.1f);
+        s.Anim.Linar = Constant(0.1f);
+        s.Anim.easeIn = Constant(0.2f);
+        s.Anim.easeOut = Constant(0.3f);
+        s.Anim.easeInOut = Constant(0.4f);
+        s.Step(8);
+        AssertNear(expected, s.Target.Transform.LocalScale.X, Tolerance);
+    }
+
+    [Theory]
+    [InlineData("l", Ease.Linear)]
+    [InlineData("ei", Ease.EaseIn)]
+    [InlineData("eo", Ease.EaseOut)]
+    [InlineData("io", Ease.EaseInOut)]
+    [InlineData("L", Ease.EaseInOut)]
+    [InlineData("", Ease.EaseInOut)]
+    public void Curve_names_map_onto_eases(string curve, Ease ease) => Assert.Equal(ease, TransformAnimations.EaseNamed(curve));
+
+    [Theory]
+    [InlineData("w", Space.World)]
+    [InlineData("W", Space.Local)]
+    [InlineData("l", Space.Local)]
+    [InlineData("", Space.Local)]
+    public void Only_w_names_world_space(string world, Space space) => Assert.Equal(space, TransformAnimations.SpaceNamed(world));
+
+    [Theory]
+    [InlineData(Space.World)]
+    [InlineData(Space.Local)]
+    public void A_move_and_a_turn_write_the_pose_of_their_space(Space space)
+    {
+        using var s = new AnimationScene();
+        s.Parent.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        s.Parent.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        var target = s.Target.Transform;
+        s.Anim.makeObjMove(target, new Vector3(1f, 0f, 0f), space, 0.2f, Ease.Linear, 0f);
+        s.Anim.makeObjRotate(target, new Vector3(0f, 0f, 45f), space, 0.2f, Ease.EaseOut, 0f);
+        s.Step(20);
+        bool world = space == Space.World;
+        AssertClose(new Vector3(1f, 0f, 0f), world ? target.Position : target.LocalPosition);
+        Assert.True(Angle(Euler.ToQuaternion(new Vector3(0f, 0f, 45f)), world ? target.Rotation : target.LocalRotation) < 0.05f);
+    }
+
+    [Theory]
     [InlineData("w", true)]
     [InlineData("W", false)]
     [InlineData("l", false)]
@@ -409,7 +460,7 @@ public class TransformAnimationsTests
     {
         using var game = new GameHarness().LoadGame();
         Assert.NotNull(game.Root.transAnim);
-        Assert.Same(TransformAnimations.ins, game.Root.transAnim);
+        Assert.Same(game.Root.transAnim, Assert.Single(game.Scene.FindAll<TransformAnimations>()));
         Assert.Equal("Managers", game.Root.transAnim.Owner.Parent!.Name);
     }
 

@@ -8,6 +8,7 @@ using Orrery.Game.Tour;
 namespace Orrery.Game.Tests.Soak;
 
 /// <summary>The desktop program with no display and no sound device: a whole tour, headless, in a child process.</summary>
+[Collection(ProcessEnvironment.Name)]
 public class HeadlessTourRunTests
 {
     // The flight's default length; the director starts it a step after the tour opens and ends the tour a step

@@ -1,13 +1,14 @@
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Input;
 using Orrery.Game.Ads;
+using Orrery.Game.MiniGames;
 using Orrery.Game.Shell;
 using Xunit.Abstractions;
 
 namespace Orrery.Game.Tests.Soak;
 
 /// <summary>
-/// Seeded random input on the real game scene for twenty-two minutes of game time in all, split over legs that start
+/// Seeded random input on the real game scene for twenty minutes of game time in all, split over legs that start
 /// at the title, the two lists, the tour and every built game. The monkey may press anything: reset, retry, the
 /// end of the tour, pause, an ad card's buttons. In a game's leg it is kept from the ways home, and once it has
 /// left the leg's game all the same (to a list, another body) the leg starts that game afresh, so the game is
@@ -26,18 +27,29 @@ public class SoakTests
 
     public SoakTests(ITestOutputHelper output) => _output = output;
 
-    // Seconds of each leg: twenty-two minutes in all. Half the legs run with the house ads on, as a player's game does.
+    /// <summary>Seconds of play in each built game's leg.</summary>
+    private const int GameLegSeconds = 140;
+
+    /// <summary>
+    /// The legs: start, seconds, seed and ads. The screens, then every built game of the table, each with its own
+    /// seed; half the legs run with the house ads on, as a player's game does.
+    /// </summary>
+    public static TheoryData<string, int, int, AdsMode> Legs()
+    {
+        var legs = new TheoryData<string, int, int, AdsMode>
+        {
+            { "title", 150, 11, AdsMode.House },
+            { "solar-list", 100, 12, AdsMode.Off },
+            { "cosmos-list", 100, 13, AdsMode.House },
+            { "tour", 150, 14, AdsMode.House },
+        };
+        var games = MiniGameTable.Built;
+        for (int i = 0; i < games.Count; i++) legs.Add("game:" + games[i].BodyName, GameLegSeconds, 15 + i, i % 2 == 0 ? AdsMode.Off : AdsMode.House);
+        return legs;
+    }
+
     [Theory]
-    [InlineData("title", 150, 11, AdsMode.House)]
-    [InlineData("solar-list", 100, 12, AdsMode.Off)]
-    [InlineData("cosmos-list", 100, 13, AdsMode.House)]
-    [InlineData("tour", 150, 14, AdsMode.House)]
-    [InlineData("game:Sun", 140, 15, AdsMode.Off)]
-    [InlineData("game:Earth", 140, 16, AdsMode.House)]
-    [InlineData("game:Asteroid Belt", 140, 17, AdsMode.Off)]
-    [InlineData("game:Wormhole", 140, 18, AdsMode.House)]
-    [InlineData("game:White Dwarf", 140, 19, AdsMode.Off)]
-    [InlineData("game:Mercury", 140, 20, AdsMode.House)]
+    [MemberData(nameof(Legs))]
     public void A_monkey_run_neither_crashes_nor_corrupts_nor_leaks(string target, int seconds, int seed, AdsMode ads)
     {
         var start = StartTarget.Parse(target, out var error);

@@ -22,6 +22,7 @@ internal sealed partial class SoakWatch
     private readonly MemoryLogSink _log;
     private readonly List<SceneObject> _walk = new();
     private readonly List<poolItem> _items = new();
+    private readonly List<Pool> _pools = new();
     private int _logLinesSeen;
 
     public SoakWatch(MemoryLogSink log) => _log = log;
@@ -81,8 +82,10 @@ internal sealed partial class SoakWatch
 
     private void LookAtPool(Scene scene, float seconds)
     {
-        var pool = Pool.ins;
-        if (pool is null || pool.Owner.Scene != scene) return;
+        _pools.Clear();
+        scene.FindComponents(_pools, includeInactive: true);
+        if (_pools.Count == 0) return;
+        var pool = _pools[0];
         _items.Clear();
         scene.FindComponents(_items, includeInactive: true);
         for (int i = 0; i < _items.Count; i++)

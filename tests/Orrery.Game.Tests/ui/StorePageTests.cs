@@ -6,6 +6,7 @@ using Orrery.Game.UI;
 namespace Orrery.Game.Tests.UI;
 
 /// <summary>The system opener, pointed at a stand-in program through PATH so that nothing real is launched.</summary>
+[Collection(ProcessEnvironment.Name)]
 public class StorePageTests : IDisposable
 {
     private readonly DirectoryInfo _bin = Directory.CreateTempSubdirectory("orrery-opener-");

@@ -6,8 +6,6 @@ using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
 using Orrery.Game.Services;
-using Orrery.Game.Shell;
-using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.AsteroidBlast;
 
@@ -117,30 +115,15 @@ public static class AsteroidBlastScene
 
     private static readonly ProceduralTextures Textures = new();
 
-    /// <summary>The game's name on its body.</summary>
-    public const string GameName = "AsteroidBlast";
-
-    /// <summary>Builds the board under the game host of the body whose game this is; null when no body has it.</summary>
-    public static AsteroidsBlastManager? Build(Root root, IReadOnlyList<PlanetUnit> bodies)
+    /// <summary>Builds the board under parent (the body's game object), which carries the manager; returns it.</summary>
+    public static AsteroidsBlastManager Build(SceneObject parent, MiniGameHost host)
     {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var host = bodies[i].MiniGameParent;
-            if (bodies[i].AssociatedGameName == GameName && host != null) return Build(host, root);
-        }
-        return null;
-    }
-
-    /// <summary>Builds the board under host (a body's game object), which carries the manager; returns it.</summary>
-    public static AsteroidsBlastManager Build(SceneObject host, Root root)
-    {
-        RegisterTemplates(root.pool);
-        var physics = host.Scene!.Physics;
+        RegisterTemplates(host.Pool);
+        var physics = parent.Scene!.Physics;
         for (int layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(TouchLayer, layer);
 
-        var manager = host.AddComponent<AsteroidsBlastManager>();
-        var gameplay = host.AddComponent<AsteroidsGamePlay>();
-        manager.root = root;
+        var manager = host.AddGame<AsteroidsBlastManager>(parent);
+        var gameplay = parent.AddComponent<AsteroidsGamePlay>();
         manager.gameplay = gameplay;
         manager.InstructionName = "EarthSwipe";
         gameplay.mang = manager;
@@ -150,7 +133,7 @@ public static class AsteroidBlastScene
         gameplay.DelayBetweenWave = WaveGap;
         gameplay.RockMoveTime = FirstTravelSeconds;
 
-        var board = host.CreateChild("AsteroidBlast Board");
+        var board = parent.CreateChild("AsteroidBlast Board");
         board.Transform.LocalPosition = BoardOrigin;
         board.SetActive(false);
         manager.Parent = board;
@@ -163,7 +146,7 @@ public static class AsteroidBlastScene
         TouchPlane(board);
         Spawns(board, gameplay);
         gameplay.waveText = WaveLabel(board);
-        RockTemplates(host, gameplay);
+        RockTemplates(parent, gameplay);
         return manager;
     }
 

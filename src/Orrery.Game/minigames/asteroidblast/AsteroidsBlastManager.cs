@@ -1,5 +1,6 @@
 using System.Collections;
 using Orrery.Engine.Core;
+using Orrery.Game.Content;
 using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.AsteroidBlast;
@@ -54,46 +55,21 @@ public sealed class AsteroidsBlastManager : MiniGameContract
     private readonly WaitSeconds _successStep = new(SuccessStepSeconds);
     private readonly WaitSeconds _retryOffer = new(RetryOfferSeconds);
     private readonly WaitSeconds _disableWait = new(0f);
-    private Action? _onReStart, _levelSkip;
-    private bool _retry;
 
     /// <summary>The body whose game is running.</summary>
     public PlanetUnit LoadedUnit => unit;
 
     protected override float RestartSeconds => ForcedRestartSeconds;
 
-    protected override void Awake()
-    {
-        _onReStart = OnReStart;
-        _levelSkip = LevelSkip;
-    }
+    protected override float BlackOutDelay => IsRetry ? 0f : LoadBlackOutDelay;
+
+    protected override bool ReportsStartOnRetry => false;
 
     protected override void LoadGame()
     {
-        bool retry = _retry;
-        _retry = false;
-        // The host starts switched off; a win or loss still being wound up must not put the new run away.
-        Owner.SetActive(true);
-        StopRoutine(nameof(ReportSuccessWIthDelayIE));
-        StopRoutine(nameof(RestartWithDelayIE));
-        StopRoutine(nameof(DisableThings));
-
-        var elements = root.ui.elements;
-        if (LoadInstruction)
-        {
-            LoadInstruction = false;
-            elements.GameInstructions.AddInstruction(InstructionKind, root.lang.CurrentLanguage[InstructionName], null);
-        }
-        var tab = elements.ObjectiveButton;
-        tab.LoadObjective.OnClick.Remove(LoadObjectiveAction);
-        tab.LoadObjective.OnClick.Add(LoadObjectiveAction);
-        tab.ComeOnSurface();
-
-        root.lvl.solar.effects.ChangeSkyBoxSolar();
+        if (IsFirstLoad) host.Instructions.AddInstruction(InstructionKind, host.Words[InstructionName], null);
         Parent.SetActive(true);
-        root.ui.effects.HideBlackOut(retry ? 0f : LoadBlackOutDelay);
-        gameplay.StartGamePlay(retry ? RetryStartDelay : LoadStartDelay);
-        if (!retry) root.addOns.reportLevelStartByUser(unit.name);
+        gameplay.StartGamePlay(IsRetry ? RetryStartDelay : LoadStartDelay);
     }
 
     /// <summary>
@@ -101,11 +77,7 @@ public sealed class AsteroidsBlastManager : MiniGameContract
     /// unloaded when the loss was wound up; unloading again here would leave the objective tab's pending
     /// switch-off to hide the tab that this load brings back.
     /// </summary>
-    public override void OnReStart()
-    {
-        _retry = true;
-        LoadUp(unit);
-    }
+    public override void OnReStart() => Retry();
 
     /// <summary>The launcher's restart: the board stops at once (nothing of this run counts any more), then a retry.</summary>
     public override void ForceReStart()
@@ -120,18 +92,11 @@ public sealed class AsteroidsBlastManager : MiniGameContract
     /// <summary>The retry screen's skip.</summary>
     public void LevelSkip() => SkipLevel();
 
-    public override void UnLoadThings()
-    {
-        var elements = root.ui.elements;
-        elements.GameInstructions.ForceRemoveAll();
-        elements.ObjectiveButton.ButtonPressed(true);
-    }
-
     /// <summary>The loss, when the run is still undecided: reported, and the retry offer follows. True when acted on.</summary>
     public bool GameOver()
     {
         if (!Decide()) return false;
-        root.addOns.reportLevelFailedByUser(unit.name);
+        ReportFailed();
         StartRoutine(nameof(RestartWithDelayIE));
         return true;
     }
@@ -142,25 +107,24 @@ public sealed class AsteroidsBlastManager : MiniGameContract
         if (!Decide()) return false;
         Log.Info("game Complete");
         StartRoutine(nameof(ReportSuccessWIthDelayIE));
-        root.addOns.reportLevelClearedByUser(unit.name);
+        ReportCleared();
         return true;
     }
 
     private IEnumerator ReportSuccessWIthDelayIE()
     {
         yield return _successStep;
-        root.ui.effects.LoadBlackOut(0f);
+        host.LoadBlackOut(0f);
         yield return _successStep;
-        root.audioM.playAudio("Star3", 1f, false);
-        root.mini.ReportLevelComplete();
+        host.Sounds.playAudio(Clips.Star3, 1f, false);
+        host.ReportLevelComplete();
         StartRoutine(nameof(DisableThings), 0f);
     }
 
     private IEnumerator RestartWithDelayIE()
     {
         yield return _retryOffer;
-        root.ui.effects.LoadBlackOut(0f);
-        root.ui.elements.Retry.LoadButton(_onReStart!, _levelSkip!);
+        OfferRetry();
         StartRoutine(nameof(DisableThings), LossHideDelay);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.AsteroidBlast;
@@ -217,7 +218,7 @@ public sealed class AsteroidsGamePlay : Component
     public void GameComplete()
     {
         if (!mang.reportGameComplete()) return;
-        mang.root.confiti.PlayEffect("Canon", false, 5);
+        mang.host.Celebration.PlayEffect("Canon", false, 5);
         mang.missiles.StopShooting();
     }
 
@@ -231,7 +232,7 @@ public sealed class AsteroidsGamePlay : Component
         if (!mang.GameOver()) return;
         StartRoutine(nameof(ChangeBurnOut));
         shake.ShakeCamera(EarthShakeAmount, EarthShakeDuration);
-        mang.root.audioM.playAudio("FireExplosion", EarthHitVolume, false);
+        mang.host.Sounds.playAudio(Clips.FireExplosion, EarthHitVolume, false);
         StopRoutine(nameof(StartGamePlayIE));
         mang.missiles.GameOver();
         StopAndDrop();
@@ -281,7 +282,7 @@ public sealed class AsteroidsGamePlay : Component
     {
         if (_waveTexts.Length != NumberOfWave)
         {
-            string word = mang.root.lang.CurrentLanguage[WaveKey];
+            string word = mang.host.Words[WaveKey];
             _waveTexts = new string[NumberOfWave];
             for (int j = 0; j < NumberOfWave; j++)
                 _waveTexts[j] = string.Create(CultureInfo.InvariantCulture, $"{word} {j + 1} / {NumberOfWave}");

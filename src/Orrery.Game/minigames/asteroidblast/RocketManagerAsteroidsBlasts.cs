@@ -4,6 +4,8 @@ using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 
+using Orrery.Game.Content;
+
 namespace Orrery.Game.MiniGames.AsteroidBlast;
 
 /// <summary>
@@ -77,12 +79,12 @@ public sealed class RocketManagerAsteroidsBlasts : Component
     {
         _startWait.Seconds = startDelay;
         yield return _startWait;
-        var pool = mang.root.pool;
+        var pool = mang.host.Pool;
         while (true)
         {
             item = pool.getObj(AsteroidsBullet.PoolId);
             if (item != null) Fire(item);
-            mang.root.audioM.playAudio("FireSoftLaser", laserSource, LaserVolume, false, false);
+            mang.host.Sounds.playAudio(Clips.FireSoftLaser, laserSource, LaserVolume, false, false);
             muzzle.SetActive(true);
             _flashWait.Seconds = muzzleShowTime;
             yield return _flashWait;

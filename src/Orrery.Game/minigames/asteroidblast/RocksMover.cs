@@ -3,6 +3,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.AsteroidBlast;
@@ -78,7 +79,7 @@ public sealed class RocksMover : Component, ITriggerHandler
         _steppedFrame = Time.FrameCount;
         if (_flown <= _flightTime)
         {
-            float f = MathX.Clamp01(parent.mang.root.transAnim.Linar.Evaluate(_flown / _flightTime));
+            float f = MathX.Clamp01(parent.mang.host.Animations.Linar.Evaluate(_flown / _flightTime));
             // The target is read every frame: the asteroid keeps homing on it wherever it is.
             Transform.Position = _flightStart + (TargetTrans.Position - _flightStart) * f;
             _flown += Time.DeltaTime;
@@ -121,7 +122,7 @@ public sealed class RocksMover : Component, ITriggerHandler
         // A broken asteroid is debris: a bolt meeting it in the same step does nothing more.
         if (!co.Enabled) return;
         CurrentHealt -= hitDamage;
-        var spark = parent.mang.root.pool.getObj(SparkId);
+        var spark = parent.mang.host.Pool.getObj(SparkId);
         if (spark != null)
         {
             spark.Transform.Position = hitPos;
@@ -173,5 +174,5 @@ public sealed class RocksMover : Component, ITriggerHandler
     public void OnTriggerExit(Collider other) { }
 
     private void PlayExplosion() =>
-        parent.mang.root.audioM.playAudio("Explosion1", Random.Range(ExplosionVolumeMin, ExplosionVolumeMax), false);
+        parent.mang.host.Sounds.playAudio(Clips.Explosion1, Random.Range(ExplosionVolumeMin, ExplosionVolumeMax), false);
 }

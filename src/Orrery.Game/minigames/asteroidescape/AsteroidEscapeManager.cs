@@ -1,6 +1,8 @@
 using System.Collections;
 using Orrery.Engine.Core;
 
+using Orrery.Game.MiniGames.Dodge;
+
 namespace Orrery.Game.MiniGames.AsteroidEscape;
 
 /// <summary>
@@ -30,12 +32,10 @@ public sealed class AsteroidEscapeManager : DodgeGameManager
 
     protected override float LastLabel => CountdownEnd;
 
-    protected override bool SendsReports => true;
-
     protected override IEnumerator WindDown()
     {
         yield return _celebrationWait;
-        root.confiti.PlayEffect(CelebrationEffect, false, 5);
+        host.Celebration.PlayEffect(CelebrationEffect, false, 5);
         yield return _celebrationWait;
     }
 }

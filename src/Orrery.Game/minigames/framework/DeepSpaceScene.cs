@@ -21,8 +21,7 @@ public static class DeepSpaceScene
     public const string ObjectParentName = "DeepSpace";
 
     /// <summary>The deep-space objects in list order: the order of the "Cosmos" progress string.</summary>
-    public static readonly string[] Names =
-        ["White Dwarf", "Pulsar", "Galactic Core", "Quasar", "Orion Nebula", "Asteroid Belt", "Wormhole"];
+    public static readonly string[] Names = MiniGameTable.Cosmos.Select(r => r.BodyName).ToArray();
 
     // Models turn slowly so they read as solid things in the inset; the pulsar spins fast, as pulsars do.
     private const float ModelSpinSpeed = 20f;
@@ -51,29 +50,29 @@ public static class DeepSpaceScene
         elements.mini = mini;
         elements.ObjectParent = models;
 
-        PlanetUnit Add(string name, string game, TypeCast type, double radiusKm, string weight, double temperature, Texture icon)
+        var units = new List<PlanetUnit>();
+        void Add(string name, TypeCast type, double radiusKm, string weight, double temperature, Texture icon)
         {
+            var row = MiniGameTable.RowAt(GameStage.Cosmos, units.Count, name);
             var pivot = models.CreateChild(name);
             var body = Model(name, pivot)!;
             body.Name = name + " Body";
             body.AddComponent<RotateSelf>().speed = name == "Pulsar" ? PulsarSpinSpeed : ModelSpinSpeed;
-            return PlanetUnit.Create(pivot, body, hosts, name, game, type, radiusKm, weight, temperature, icon);
+            units.Add(PlanetUnit.Create(pivot, body, hosts, name, row.GameName, type, radiusKm, weight, temperature, icon));
         }
 
         // Figures for the information card. Where an object has no single measured value the card shows the most
         // telling one, and the object's fact card says what it is: Sirius B for the white dwarf, a typical neutron
         // star for the pulsar, Sagittarius A* for the core, 3C 273's black hole for the quasar, the nebula's half width
         // and mass of gas, Ceres for the belt; nobody has measured a wormhole.
-        elements.CosmosUnits =
-        [
-            Add("White Dwarf", "NuclearFusionH", TypeCast.Star, 5800, "2.0e30 kg", 25000, DeepSpaceArt.WhiteDwarfIcon()),
-            Add("Pulsar", "GravityPuller", TypeCast.Other, 10, "2.8e30 kg", 1000000, DeepSpaceArt.PulsarIcon()),
-            Add("Galactic Core", "Annihilation", TypeCast.Other, 12000000, "8.5e36 kg", 10000000, DeepSpaceArt.GalacticCoreIcon()),
-            Add("Quasar", "Light", TypeCast.Other, 2600000000, "1.8e39 kg", 30000, DeepSpaceArt.QuasarIcon()),
-            Add("Orion Nebula", "StarFormation", TypeCast.Other, 1.1e14, "about 2,000 Suns", 10000, DeepSpaceArt.OrionNebulaIcon()),
-            Add("Asteroid Belt", "AsteroidEscape", TypeCast.Other, 470, "9.4e20 kg", -105, DeepSpaceArt.AsteroidBeltIcon()),
-            Add("Wormhole", "TunnelTravel", TypeCast.Other, 0, "unknown", 0, DeepSpaceArt.WormholeIcon()),
-        ];
+        Add("White Dwarf", TypeCast.Star, 5800, "2.0e30 kg", 25000, DeepSpaceArt.WhiteDwarfIcon());
+        Add("Pulsar", TypeCast.Other, 10, "2.8e30 kg", 1000000, DeepSpaceArt.PulsarIcon());
+        Add("Galactic Core", TypeCast.Other, 12000000, "8.5e36 kg", 10000000, DeepSpaceArt.GalacticCoreIcon());
+        Add("Quasar", TypeCast.Other, 2600000000, "1.8e39 kg", 30000, DeepSpaceArt.QuasarIcon());
+        Add("Orion Nebula", TypeCast.Other, 1.1e14, "about 2,000 Suns", 10000, DeepSpaceArt.OrionNebulaIcon());
+        Add("Asteroid Belt", TypeCast.Other, 470, "9.4e20 kg", -105, DeepSpaceArt.AsteroidBeltIcon());
+        Add("Wormhole", TypeCast.Other, 0, "unknown", 0, DeepSpaceArt.WormholeIcon());
+        elements.CosmosUnits = units.ToArray();
         return cosmos;
     }
 

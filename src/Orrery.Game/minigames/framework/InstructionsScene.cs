@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
-using Orrery.Engine.Rendering;
 using Orrery.Game.Shell;
 using Orrery.Game.UI;
 using static Orrery.Game.UI.CanvasParts;
@@ -26,12 +25,10 @@ public static class InstructionsScene
     private static readonly Vector2 MessageSize = new(540f, 170f);
     private const float MessageFontSize = 34f;
 
-    private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
-
     /// <summary>Creates the overlay under canvas; every panel starts hidden and its button off.</summary>
     public static MiniGameInstructions Build(SceneObject canvas, Root root)
     {
-        var host = Rect(canvas, "GameInstructions", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        var host = FullScreen(canvas, "GameInstructions").Owner;
         var overlay = host.AddComponent<MiniGameInstructions>();
         overlay.ui = root.ui;
         overlay.InstructionHorizontal = Panel(host, "InstructionHorizontal", CardArt.Horizontal, overlay);
@@ -43,20 +40,14 @@ public static class InstructionsScene
 
     private static TouchInstruction Panel(SceneObject host, string name, string kind, MiniGameInstructions overlay)
     {
-        var parent = Rect(host, name, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        var parent = FullScreen(host, name).Owner;
         var button = parent.AddComponent<UiButton>();
         button.Enabled = false;
         button.OnClick.Add(() => overlay.checkForChange());
 
-        var sign = Rect(parent, "Sign", CardAt, CardSize).AddComponent<UiImage>();
-        sign.Sprite = CardArt.GestureCard(kind, (int)CardSize.X, (int)CardSize.Y, SignHeight);
-        sign.Color = Transparent;
-
-        var message = Rect(parent, "Message", MessageAt, MessageSize).AddComponent<UiText>();
-        message.FontSize = MessageFontSize;
-        message.HorizontalAlignment = HorizontalTextAlignment.Center;
-        message.VerticalAlignment = VerticalTextAlignment.Middle;
-        message.Color = Transparent;
+        var sign = Image(parent, "Sign", CardAt, CardSize, Palette.Hidden, CardArt.GestureCard(kind, (int)CardSize.X, (int)CardSize.Y, SignHeight));
+        var message = Label(parent, "Message", MessageAt, MessageSize, "", MessageFontSize);
+        message.Color = Palette.Hidden;
 
         parent.SetActive(false);
         return new TouchInstruction { Parent = parent, Sign = sign, Message = message, button = button };

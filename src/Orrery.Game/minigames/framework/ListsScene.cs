@@ -39,14 +39,9 @@ public static class ListsScene
     private const float BadgeSide = 58f;
     private const float LockSide = 74f;
 
-    private const float Radius = 22f;
-
-    // An entry's background is shown at half alpha: this blue then reads as the interface's dark navy over space.
-    private static readonly Color EntryBlue = new(0.12f, 0.22f, 0.5f, 0f);
-    private static readonly Color LockShade = new(0.01f, 0.02f, 0.06f, 0f);
-    private static readonly Color Backdrop = new(0.01f, 0.02f, 0.06f, 0.6f);
-    private static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
-    private static readonly Color Hidden = new(1f, 1f, 1f, 0f);
+    /// <summary>The entry and its closed look's shade start transparent; the list fades them in.</summary>
+    private static readonly FaceStyle EntryFace = FaceStyle.Plain(Palette.EntryBlue, 22f);
+    private static readonly FaceStyle LockFace = FaceStyle.Plain(Palette.LockShade, 22f);
 
     /// <summary>
     /// Builds both lists in the interface's list layer and links them: the Solar list's entries go to the tour
@@ -73,22 +68,18 @@ public static class ListsScene
     {
         var language = root.lang.CurrentLanguage;
         // The list component stays live while its panel is off, so its delayed switches still run.
-        var holder = Rect(layer, name, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        var holder = FullScreen(layer, name).Owner;
         var list = holder.AddComponent<MiniGameList>();
         list.ui = root.ui;
         list.lookForString = kind;
 
-        var panel = Rect(holder, "Panel", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
-        var shade = panel.AddComponent<UiImage>();
-        shade.Color = Backdrop;
+        var shade = Image(holder, "Panel", Vector2.Zero, CanvasSize, Palette.ListShade);
         shade.RaycastTarget = true;
+        var panel = shade.Owner;
         list.parent = panel;
 
-        var title = Label(panel, "Title", TitlePosition, new Vector2(640f, 80f), 52f);
-        title.Text = language[titleKey];
-        title.Color = Color.White;
-        var accent = Rect(panel, "TitleAccent", TitlePosition + new Vector2(0f, -44f), new Vector2(240f, 3f)).AddComponent<UiImage>();
-        accent.Color = Cyan;
+        Label(panel, "Title", TitlePosition, new Vector2(640f, 80f), language[titleKey], 52f).Color = Palette.White;
+        Image(panel, "TitleAccent", TitlePosition + new Vector2(0f, -44f), new Vector2(240f, 3f), Palette.Cyan);
 
         for (int i = 0; i <= bodies.Count; i++)
         {
@@ -117,56 +108,34 @@ public static class ListsScene
         int row = index / Columns, column = index % Columns;
         float x = (column - (Columns - 1) * 0.5f) * (EntrySize.X + EntryGap.X);
         float y = FirstRowY - row * (EntrySize.Y + EntryGap.Y);
-        var tile = Rect(panel, name, new Vector2(x, y), EntrySize);
         var item = new MiniGameList.ItemSample();
-        item.bg = tile.AddComponent<UiImage>();
-        item.bg.Color = EntryBlue;
-        item.bg.CornerRadius = Radius;
+        item.bg = Panel(panel, name, new Vector2(x, y), EntrySize, EntryFace);
+        var tile = item.bg.Owner;
         item.bt = tile.AddComponent<UiButton>();
 
-        item.icon = Rect(tile, "Icon", IconPosition, new Vector2(IconSide)).AddComponent<UiImage>();
-        item.icon.Sprite = picture;
-        item.icon.Color = Hidden;
-        item.nam = Label(tile, "Name", NamePosition, new Vector2(EntrySize.X - 20f, 56f), 34f);
-        item.nam.Text = shownName;
-        item.nam.Color = Hidden;
+        item.icon = Image(tile, "Icon", IconPosition, new Vector2(IconSide), Palette.Hidden, picture);
+        item.nam = Label(tile, "Name", NamePosition, new Vector2(EntrySize.X - 20f, 56f), shownName, 34f);
+        item.nam.Color = Palette.Hidden;
 
         // The closed look: the whole entry dimmed, a padlock over its picture.
-        var lockShade = Rect(tile, "LockBg", Vector2.Zero, EntrySize);
-        item.LockBg = lockShade.AddComponent<UiImage>();
-        item.LockBg.Color = LockShade;
-        item.LockBg.CornerRadius = Radius;
-        item.Lock = Rect(lockShade, "Lock", IconPosition, new Vector2(LockSide)).AddComponent<UiImage>();
-        item.Lock.Sprite = DeepSpaceArt.Lock();
-        item.Lock.Color = Hidden;
-        lockShade.SetActive(false);
+        item.LockBg = Panel(tile, "LockBg", Vector2.Zero, EntrySize, LockFace);
+        item.Lock = Image(item.LockBg.Owner, "Lock", IconPosition, new Vector2(LockSide), Palette.Hidden, DeepSpaceArt.Lock());
+        item.LockBg.Owner.SetActive(false);
 
         // The finished look: a gold badge with a tick in the entry's top right corner.
-        item.Complete = Rect(tile, "Complete", BadgePosition, new Vector2(BadgeSide)).AddComponent<UiImage>();
-        item.Complete.Sprite = DeepSpaceArt.FinishedBadge();
-        item.Complete.Color = Hidden;
-        item.Complete.Owner.SetActive(false);
+        item.Complete = Hidden(Image(tile, "Complete", BadgePosition, new Vector2(BadgeSide), Palette.Hidden, DeepSpaceArt.FinishedBadge()));
         return item;
     }
 
     /// <summary>The advertisement tile under the entries; it stays off until an ad service fills it.</summary>
     private static void BuildAdTile(SceneObject panel, MiniGameList list)
     {
-        var tile = Rect(panel, "NativeParent", new Vector2(0f, -570f), new Vector2(560f, 100f));
-        list.AdImg = Rect(tile, "AdImg", new Vector2(-220f, 0f), new Vector2(84f, 84f)).AddComponent<UiRawImage>();
-        list.AdImg.Color = Hidden;
-        list.AdHead = Label(tile, "AdHead", new Vector2(50f, 0f), new Vector2(440f, 84f), 30f);
-        list.AdHead.Color = Hidden;
+        var tile = Rect(panel, "NativeParent", new Vector2(0f, -570f), new Vector2(560f, 100f)).Owner;
+        list.AdImg = Rect(tile, "AdImg", new Vector2(-220f, 0f), new Vector2(84f, 84f)).Owner.AddComponent<UiRawImage>();
+        list.AdImg.Color = Palette.Hidden;
+        list.AdHead = Label(tile, "AdHead", new Vector2(50f, 0f), new Vector2(440f, 84f), "", 30f);
+        list.AdHead.Color = Palette.Hidden;
         list.NativeParent = tile;
         tile.SetActive(false);
-    }
-
-    private static UiText Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize)
-    {
-        var label = Rect(parent, name, position, size).AddComponent<UiText>();
-        label.FontSize = fontSize;
-        label.HorizontalAlignment = HorizontalTextAlignment.Center;
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        return label;
     }
 }

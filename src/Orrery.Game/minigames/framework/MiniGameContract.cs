@@ -1,21 +1,35 @@
 using System.Collections;
 using Orrery.Engine.Core;
-using Orrery.Game.Shell;
 using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames;
 
 /// <summary>
-/// What every game manager offers the launcher and the shell's widgets: "LoadUp" with its body, the restarts, the
-/// skip, the objective card, the unload; and how a run reports back. A run decides once: the first of a win or a
-/// loss after <see cref="LoadUp"/> is acted on, any later one is ignored until the next <see cref="LoadUp"/>.
+/// The base of every game's manager: what the launcher and the shell's widgets ask of a game ("LoadUp" with its
+/// body, the restarts, the skip, the objective card, the unload) and what every game does the same way.
+/// <para>
+/// <see cref="LoadUp"/> remembers the body, makes the run undecided, stops whatever the previous run still had
+/// pending on the manager (a retry offer, a delayed hide, a countdown), switches the game's object on, chooses
+/// the sky (<see cref="Sky"/>), wires the objective tab to <see cref="LoadObjective"/> and brings it up, lifts the
+/// black-out after <see cref="BlackOutDelay"/>, reports the start (<see cref="SendsReports"/>), and only then
+/// calls the game's <see cref="LoadGame"/>; <see cref="IsFirstLoad"/> tells it whether to queue its instructions.
+/// <see cref="UnLoadThings"/> clears the instruction overlay and takes the objective tab away unwired, then calls
+/// <see cref="UnLoadGame"/>.
+/// </para>
+/// <para>
+/// A run decides once: the first of a win or a loss after <see cref="LoadUp"/> is acted on (<see cref="Decide"/>),
+/// any later one is ignored until the next <see cref="LoadUp"/>. <see cref="ReportWin"/>, <see cref="FinishWin"/>,
+/// <see cref="ReportLoss"/> and <see cref="OfferRetry"/> are the usual ends; games with their own timing call
+/// <see cref="Decide"/>, <see cref="ReportCleared"/>, <see cref="ReportFailed"/> and <see cref="OfferRetry"/>.
+/// </para>
 /// </summary>
 public abstract class MiniGameContract : Component
 {
     /// <summary>The launcher's restart waits this long in game time by default.</summary>
     public const float DefaultRestartSeconds = 1f;
 
-    public Root root = null!;
+    /// <summary>What the house lends the game; set by its builder (<see cref="MiniGameHost.AddGame{T}"/>).</summary>
+    public MiniGameHost host = null!;
 
     /// <summary>The body whose game is running; set by <see cref="LoadUp"/>.</summary>
     public PlanetUnit unit = null!;
@@ -23,27 +37,67 @@ public abstract class MiniGameContract : Component
     /// <summary>The game's instructions are still to be shown: only on the first load of the run.</summary>
     public bool LoadInstruction = true;
 
-    private bool _decided;
+    private bool _decided, _retryAsked;
+    private Action? _loadObjective, _objectiveClosed, _onReStart, _skipLevel;
 
     /// <summary>This run's win or loss has been acted on.</summary>
     public bool IsDecided => _decided;
-    private Action? _loadObjective, _objectiveClosed;
+
+    /// <summary>This load is the first since the application started: the game queues its instructions now.</summary>
+    protected bool IsFirstLoad { get; private set; }
+
+    /// <summary>This load came from the retry screen or the launcher's restart, not from a launch.</summary>
+    protected bool IsRetry { get; private set; }
 
     /// <summary>How long <see cref="ForceReStart"/> waits before restarting.</summary>
     protected virtual float RestartSeconds => DefaultRestartSeconds;
 
+    /// <summary>The sky the game is played under.</summary>
+    protected virtual MiniGameSky Sky => MiniGameSky.Solar;
+
+    /// <summary>Seconds before the black-out lifts on this load.</summary>
+    protected virtual float BlackOutDelay => 0f;
+
+    /// <summary>Whether the run reports its start, clear and failure to analytics.</summary>
+    protected virtual bool SendsReports => true;
+
+    /// <summary>Whether a retry reports its start again, as a launch does.</summary>
+    protected virtual bool ReportsStartOnRetry => true;
+
     /// <summary>The click listener the objective tab's button gets while the game runs.</summary>
     protected Action LoadObjectiveAction => _loadObjective ??= LoadObjective;
 
-    /// <summary>Starts the game for unit: remembered, the run undecided, then the game's own loading.</summary>
+    /// <summary>The retry screen's retry, made once.</summary>
+    protected Action OnReStartAction => _onReStart ??= OnReStart;
+
+    /// <summary>The retry screen's skip, made once.</summary>
+    protected Action SkipLevelAction => _skipLevel ??= SkipLevel;
+
+    /// <summary>Starts the game for unit: the steps every game shares (above), then <see cref="LoadGame"/>.</summary>
     public void LoadUp(PlanetUnit unit)
     {
         this.unit = unit;
         _decided = false;
+        IsRetry = _retryAsked;
+        _retryAsked = false;
+        IsFirstLoad = LoadInstruction;
+        LoadInstruction = false;
+        // A win or a loss of the previous run still being wound up must not act on this one.
+        StopAllRoutines();
+        Owner.SetActive(true);
+        if (Sky == MiniGameSky.DeepSpace) host.Skies.ChangeSkyBoxDeepSpacePuprle();
+        else host.Skies.ChangeSkyBoxSolar();
+
+        var tab = host.ObjectiveTab;
+        tab.LoadObjective.OnClick.Remove(LoadObjectiveAction);
+        tab.LoadObjective.OnClick.Add(LoadObjectiveAction);
+        OnObjectiveButton(true);
+        host.HideBlackOut(BlackOutDelay);
+        if (SendsReports && (!IsRetry || ReportsStartOnRetry)) host.Analytics.reportLevelStartByUser(unit.name);
         LoadGame();
     }
 
-    /// <summary>The game's own part of <see cref="LoadUp"/>, in the order its design gives.</summary>
+    /// <summary>The game's own part of <see cref="LoadUp"/>: its state reset, its board shown, its play started.</summary>
     protected abstract void LoadGame();
 
     /// <summary>The launcher's restart: after <see cref="RestartSeconds"/> of game time, unload and load again.</summary>
@@ -59,6 +113,13 @@ public abstract class MiniGameContract : Component
     public virtual void OnReStart()
     {
         UnLoadThings();
+        Retry();
+    }
+
+    /// <summary>Loads again with the same body, as a retry (see <see cref="IsRetry"/>), without unloading first.</summary>
+    protected void Retry()
+    {
+        _retryAsked = true;
         LoadUp(unit);
     }
 
@@ -66,30 +127,40 @@ public abstract class MiniGameContract : Component
     public void SkipLevel()
     {
         UnLoadThings();
-        root.mini.ReportLevelComplete();
+        host.ReportLevelComplete();
     }
 
     /// <summary>The objective tab's button: the tab goes away and the game's objective card comes up.</summary>
     public void LoadObjective()
     {
         OnObjectiveButton(false);
-        _objectiveClosed ??= OnObjectiveButton;
-        root.ui.effects.LoadSolarFacts(root.facts.GetMiniObjects(unit.AssociatedGameName), FactsArranger.MiniGroup, _objectiveClosed, 0f);
+        host.ShowObjectiveCard(unit.AssociatedGameName, _objectiveClosed ??= OnObjectiveButton);
     }
 
     /// <summary>true: the objective tab surfaces; false: it goes away, still wired.</summary>
     public virtual void OnObjectiveButton(bool status)
     {
-        var tab = root.ui.elements.ObjectiveButton;
+        var tab = host.ObjectiveTab;
         if (status) tab.ComeOnSurface();
         else tab.ButtonPressed(false);
     }
 
     /// <summary>The objective card was closed: the tab surfaces again.</summary>
-    public virtual void OnObjectiveButton() => root.ui.elements.ObjectiveButton.ComeOnSurface();
+    public virtual void OnObjectiveButton() => host.ObjectiveTab.ComeOnSurface();
 
-    /// <summary>Stops the game's routines and hides its widgets, the objective tab unwired among them.</summary>
-    public abstract void UnLoadThings();
+    /// <summary>
+    /// Stops the game and tidies the HUD: the instruction overlay cleared, the objective tab away with its
+    /// listeners removed, then <see cref="UnLoadGame"/>.
+    /// </summary>
+    public virtual void UnLoadThings()
+    {
+        host.Instructions.ForceRemoveAll();
+        host.ObjectiveTab.ButtonPressed(true);
+        UnLoadGame();
+    }
+
+    /// <summary>The game's own part of <see cref="UnLoadThings"/>: its routines stopped and its widgets hidden.</summary>
+    protected virtual void UnLoadGame() { }
 
     /// <summary>
     /// The run's one decision: true for the first win or loss since <see cref="LoadUp"/>, false for any later one,
@@ -102,13 +173,32 @@ public abstract class MiniGameContract : Component
         return true;
     }
 
+    /// <summary>"Cleared:" and the body's name to analytics, when the game reports.</summary>
+    protected void ReportCleared()
+    {
+        if (SendsReports) host.Analytics.reportLevelClearedByUser(unit.name);
+    }
+
+    /// <summary>"Failed:" and the body's name to analytics, when the game reports.</summary>
+    protected void ReportFailed()
+    {
+        if (SendsReports) host.Analytics.reportLevelFailedByUser(unit.name);
+    }
+
+    /// <summary>The screen fades to black and the failure window offers retry and skip.</summary>
+    protected void OfferRetry()
+    {
+        host.LoadBlackOut(0f);
+        host.Retry.LoadButton(OnReStartAction, SkipLevelAction);
+    }
+
     /// <summary>A win, when the run is still undecided: reported, the screen fading to black, a success sound.</summary>
     protected bool ReportWin(string clip)
     {
         if (!Decide()) return false;
-        root.addOns.reportLevelClearedByUser(unit.name);
-        root.ui.effects.LoadBlackOut(0f);
-        root.audioM.playAudio(clip, 1f, false);
+        ReportCleared();
+        host.LoadBlackOut(0f);
+        host.Sounds.playAudio(clip, 1f, false);
         return true;
     }
 
@@ -116,7 +206,7 @@ public abstract class MiniGameContract : Component
     protected void FinishWin(SceneObject gameParent)
     {
         UnLoadThings();
-        root.mini.ReportLevelComplete();
+        host.ReportLevelComplete();
         gameParent.SetActive(false);
     }
 
@@ -124,9 +214,8 @@ public abstract class MiniGameContract : Component
     protected bool ReportLoss()
     {
         if (!Decide()) return false;
-        root.addOns.reportLevelFailedByUser(unit.name);
-        root.ui.effects.LoadBlackOut(0f);
-        root.ui.elements.Retry.LoadButton(OnReStart, SkipLevel);
+        ReportFailed();
+        OfferRetry();
         return true;
     }
 }

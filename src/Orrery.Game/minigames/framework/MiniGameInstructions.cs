@@ -19,8 +19,8 @@ public sealed class MiniGameInstructions : Component
 
     public const float FadeSeconds = 0.33f;
 
-    private static readonly Color Opaque = new(1f, 1f, 1f, 1f);
-    private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
+    private static readonly Color Opaque = Palette.White;
+    private static readonly Color Transparent = Palette.Hidden;
 
     public UiManager ui = null!;
 
@@ -66,8 +66,8 @@ public sealed class MiniGameInstructions : Component
         {
             var head = TI[0];
             head.button.Enabled = false;
-            Anims.changeColor(head.Message, Transparent, FadeSeconds, "l", 0f);
-            Anims.changeColor(head.Sign, Transparent, FadeSeconds, "l", 0f);
+            Anims.changeColor(head.Message, Transparent, FadeSeconds, Ease.Linear, 0f);
+            Anims.changeColor(head.Sign, Transparent, FadeSeconds, Ease.Linear, 0f);
             callback = head.acc;
             SwitchOff(head);
             TI.RemoveAt(0);
@@ -112,8 +112,8 @@ public sealed class MiniGameInstructions : Component
     {
         yield return new WaitSeconds(ShowDelaySeconds);
         panel.Parent.SetActive(true);
-        Anims.changeColor(panel.Message, Opaque, FadeSeconds, "l", 0f);
-        Anims.changeColor(panel.Sign, Opaque, FadeSeconds, "l", 0f);
+        Anims.changeColor(panel.Message, Opaque, FadeSeconds, Ease.Linear, 0f);
+        Anims.changeColor(panel.Sign, Opaque, FadeSeconds, Ease.Linear, 0f);
         panel.button.Enabled = true;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 using Orrery.Game.Shell;
 using Orrery.Game.UI;
@@ -67,7 +68,7 @@ public sealed class MiniGameList : Component
         var statuses = Statuses();
         parent.SetActive(true);
         StartRoutine(nameof(EnableButtons));
-        if (AdImg != null) Anims.changeColor(AdImg, Color.White, FadeSeconds, "l", 0f);
+        if (AdImg != null) Anims.changeColor(AdImg, Color.White, FadeSeconds, Ease.Linear, 0f);
         if (AdHead != null) FadeTo(AdHead, 1f);
         for (int i = 0; i < ItemList.Count; i++)
         {
@@ -107,7 +108,7 @@ public sealed class MiniGameList : Component
     {
         ui.PlayButtonClick();
         StopRoutine(nameof(EnableButtons));
-        if (AdImg != null) Anims.changeColor(AdImg, Color.White.WithAlpha(0f), FadeSeconds, "l", 0f);
+        if (AdImg != null) Anims.changeColor(AdImg, Color.White.WithAlpha(0f), FadeSeconds, Ease.Linear, 0f);
         if (AdHead != null) FadeTo(AdHead, 0f);
         for (int i = 0; i < ItemList.Count; i++)
         {
@@ -142,7 +143,7 @@ public sealed class MiniGameList : Component
     /// <summary>A closed entry was tapped: a low buzz and a pulse of its button.</summary>
     public void TweenObject(int count)
     {
-        ui.root.audioM.playAudio("WrongAnswer", ShakeVolume, false);
+        ui.root.audioM.playAudio(Clips.WrongAnswer, ShakeVolume, false);
         if (count >= 0 && count < ItemList.Count) Anims.tweenObj(ItemList[count].bt.Transform, UiEffects.PulseScale, UiEffects.PulseSeconds);
     }
 
@@ -174,7 +175,7 @@ public sealed class MiniGameList : Component
     }
 
     /// <summary>Fades a graphic to alpha a, keeping its own red, green and blue.</summary>
-    private void FadeTo(UiGraphic graphic, float a) => Anims.changeColor(graphic, graphic.Color.WithAlpha(a), FadeSeconds, "l", 0f);
+    private void FadeTo(UiGraphic graphic, float a) => Anims.changeColor(graphic, graphic.Color.WithAlpha(a), FadeSeconds, Ease.Linear, 0f);
 
     /// <summary>One entry of a list.</summary>
     public sealed class ItemSample

@@ -9,7 +9,7 @@ namespace Orrery.Game.MiniGames;
 /// <summary>
 /// The launcher: takes a body from the level manager, shows its information card and its two optional fact cards,
 /// readies the pool for its game, reports the start and hands the body to its game with the by-name message
-/// "LoadUp". A body whose game is not built yet has no receiver, so the launch ends quietly after its cards.
+/// "LoadUp". A body whose game is not built yet gets the work-under-way notice over its list instead.
 /// </summary>
 public sealed class MiniGameManager : Component
 {
@@ -74,14 +74,23 @@ public sealed class MiniGameManager : Component
         root.ui.effects.LoadSolarFacts(root.facts.GetSolarObjects(loadedUnit.AssociatedGameName), FactsArranger.SolarObjectsGroup, _loadMiniGame!, 0f);
     }
 
-    /// <summary>Readies the pool, reports the start and sends "LoadUp" with the body to the object hosting its game.</summary>
+    /// <summary>
+    /// Readies the pool, reports the start and sends "LoadUp" with the body to the object hosting its game. A body
+    /// whose game object carries no game shows the work-under-way notice over its list instead of an empty board.
+    /// </summary>
     public void LoadMiniGame()
     {
         var unit = loadedUnit;
         if (unit is null) return;
+        if (unit.MiniGameParent == null || unit.MiniGameParent.GetComponent<MiniGameContract>() is null)
+        {
+            lvl.LoadMiniGameListLogic(0f);
+            lvl.solar.planets.workunderway.LoadUp(unit);
+            return;
+        }
         root.pool.LoadItems(unit.AssociatedGameName);
         root.addOns.analytics.ReportNewGameOpen(unit.AssociatedGameName + " Start");
-        if (unit.MiniGameParent != null) unit.MiniGameParent.SendMessage(LoadUpMessage, unit);
+        unit.MiniGameParent.SendMessage(LoadUpMessage, unit);
     }
 
     /// <summary>The loaded game was won or skipped: reported, then the level manager updates the list of the current mode.</summary>
@@ -150,15 +159,11 @@ public sealed class MiniGameManager : Component
     /// <summary>The body of that name in the Solar list or the deep-space list, with the stage its list belongs to.</summary>
     private PlanetUnit? FindBody(string? name, out GameStage stage)
     {
-        stage = GameStage.Solar;
-        var bodies = lvl.solar.planets.PlanetList;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            if (bodies[i].name == name) return bodies[i];
-        }
-        stage = GameStage.Cosmos;
-        int k = root.cosmos.ele.IndexOf(name ?? "");
-        return k < 0 ? null : root.cosmos.ele.CosmosUnits[k];
+        var row = MiniGameTable.Find(name);
+        stage = row?.List ?? GameStage.Solar;
+        if (row is null) return null;
+        IReadOnlyList<PlanetUnit> bodies = row.List == GameStage.Solar ? lvl.solar.planets.PlanetList : root.cosmos.ele.CosmosUnits;
+        return row.Place < bodies.Count ? bodies[row.Place] : null;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 
 namespace Orrery.Game.MiniGames.LockSystem;
 
@@ -32,29 +33,29 @@ public sealed class LockOtherEffects : Component
     public ParticleSystem missFlash = null!;
 
     /// <summary>The Sun's loop starts.</summary>
-    public void FireUpThings() => lockManager.root.audioM.playAudio("Sun", sun, Volume, false, true);
+    public void FireUpThings() => lockManager.host.Sounds.playAudio(Clips.Sun, sun, Volume, false, true);
 
     /// <summary>A hit: the shock wave, the chime, and the hold button and the score label pulse.</summary>
     public void LapOnTime()
     {
-        var root = lockManager.root;
+        var host = lockManager.host;
         shockWave.Play();
-        root.audioM.playAudio("Ting", ting, Volume, false, false);
-        root.ui.elements.Timer.TweenText();
-        root.transAnim.tweenObj(root.ui.elements.LowerBottumLeft.Transform, PulseScale, PulseSeconds);
+        host.Sounds.playAudio(Clips.Ting, ting, Volume, false, false);
+        host.HoldButton.TweenText();
+        host.Animations.tweenObj(host.ScoreLabel.Transform, PulseScale, PulseSeconds);
     }
 
     /// <summary>A miss: the low chime and Mercury's red flash.</summary>
     public void LapOffTime()
     {
-        lockManager.root.audioM.playAudio("TingLow", ting, Volume, false, false);
+        lockManager.host.Sounds.playAudio(Clips.TingLow, ting, Volume, false, false);
         missFlash.Play();
     }
 
     /// <summary>Both sources stop and leave the sound service's list.</summary>
     public void UnLoadThings()
     {
-        var audio = lockManager.root.audioM;
+        var audio = lockManager.host.Sounds;
         audio.removeObj(sun, true);
         audio.removeObj(ting, true);
     }

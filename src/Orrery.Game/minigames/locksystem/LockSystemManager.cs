@@ -3,7 +3,9 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
+using Orrery.Game.UI;
 using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.LockSystem;
@@ -21,8 +23,6 @@ public sealed class LockSystemManager : MiniGameContract
 
     public const string SuccessText = "Sucess:";
     public const string LostText = ", Lost: ";
-
-    public const string ShockWaveEffect = "Blast";
 
     /// <summary>Turning step factor on the desktop: each pivot turns 120 degrees a second.</summary>
     public const float DesktopSpeed = 12f;
@@ -113,34 +113,30 @@ public sealed class LockSystemManager : MiniGameContract
         _rotate = RotateMercury;
     }
 
+    protected override float BlackOutDelay => LoadBlackOutDelay;
+
+    /// <summary>
+    /// The game's part of a load, after the sky, the objective tab, the black-out and the start report: the counter
+    /// and the spot afresh, the score label, the Sun's loop, the board, the hold button, and the first lap after
+    /// the pause.
+    /// </summary>
     protected override void LoadGame()
     {
-        // The host starts switched off; then nothing of an earlier run may still be pending.
-        Owner.SetActive(true);
-        StopRun();
+        // A lap's end armed in a run that was stopped mid-lap must not end this run's first lap.
+        EndCollider.Enabled = false;
         PrepareTexts();
-        var elements = root.ui.elements;
-
         cog.Text = _counts[numberOfCompleteLapRequired];
         detector.nullyfiyIncoming();
         detector.Transform.LocalScale = new Vector3(SpotStartScale);
-        elements.LowerBottumLeft.Owner.SetActive(true);
+        host.ScoreLabel.Owner.SetActive(true);
         numberOfCompleteLap = 0;
         numberOfLapMissed = 0;
-        var tab = elements.ObjectiveButton.LoadObjective;
-        tab.OnClick.Remove(LoadObjectiveAction);
-        tab.OnClick.Add(LoadObjectiveAction);
         effect.FireUpThings();
-        root.addOns.reportLevelStartByUser(unit.name);
-        root.lvl.solar.effects.ChangeSkyBoxSolar();
         ParentObj.SetActive(true);
-        root.ui.effects.HideBlackOut(LoadBlackOutDelay);
-        elements.Timer.LoadTimer(_press, _release, HoldColor);
+        host.HoldButton.LoadTimer(_press, _release, HoldColor);
         StartDelayedCall(GameSetupName, LapWaitSeconds, _beginLap!);
         WriteScore();
-        if (!LoadInstruction) return;
-        LoadInstruction = false;
-        elements.GameInstructions.AddInstruction(InstructionKind, Instruction, null);
+        if (IsFirstLoad) host.Instructions.AddInstruction(InstructionKind, Instruction, null);
     }
 
     /// <summary>The hold button's press: nothing; a tap is judged when it is released.</summary>
@@ -165,7 +161,7 @@ public sealed class LockSystemManager : MiniGameContract
             effect.LapOnTime();
             numberOfCompleteLap++;
             var spot = detector.Transform;
-            root.transAnim.scaleDownObj(spot, spot.LocalScale - new Vector3(SpotShrink), ShrinkSeconds, "l", 0f);
+            host.Animations.scaleDownObj(spot, spot.LocalScale - new Vector3(SpotShrink), ShrinkSeconds, Ease.Linear, 0f);
         }
         else
         {
@@ -189,34 +185,23 @@ public sealed class LockSystemManager : MiniGameContract
     public override void ForceReStart()
     {
         Decide();
-        StopRun();
+        StopRoutine(GameSetupName);
+        StopRoutine(RotateName);
+        StopRoutine(ArmEndName);
+        EndCollider.Enabled = false;
         base.ForceReStart();
     }
 
-    /// <summary>Resets the pivots and takes the game's sounds and widgets down.</summary>
-    public override void UnLoadThings()
+    /// <summary>After the instructions and the objective tab: the pivots back half a turn apart, the sounds and widgets down.</summary>
+    protected override void UnLoadGame()
     {
         MercuryParent.EulerAngles = MercuryStart;
         GreenCollParent.EulerAngles = SpotStart;
         cog.Transform.LocalEulerAngles = new Vector3(0f, 0f, GreenCollParent.LocalEulerAngles.Y);
-        var elements = root.ui.elements;
-        elements.GameInstructions.ForceRemoveAll();
         effect.UnLoadThings();
         StopRoutine(RotateName);
-        elements.ObjectiveButton.ButtonPressed(true);
-        elements.LowerBottumLeft.Owner.SetActive(false);
-        elements.Timer.UnLoadTimer();
-    }
-
-    /// <summary>Stops every routine of a lap and of a win or loss being wound up, and disarms the lap's end.</summary>
-    private void StopRun()
-    {
-        StopRoutine(GameSetupName);
-        StopRoutine(RotateName);
-        StopRoutine(ArmEndName);
-        StopRoutine(ReportSuccessName);
-        StopRoutine(DisableParentName);
-        EndCollider.Enabled = false;
+        host.ScoreLabel.Owner.SetActive(false);
+        host.HoldButton.UnLoadTimer();
     }
 
     // A tap during the pause before a lap is judged too; only the latest lap start stays pending.
@@ -232,7 +217,7 @@ public sealed class LockSystemManager : MiniGameContract
         SpeedDeflector = -SpeedDeflector;
         StartSteppedRoutine(RotateName, 0f, _rotate!);
         StartDelayedCall(ArmEndName, EndArmSeconds, _armEnd!);
-        root.ui.elements.ObjectiveButton.ComeOnSurface();
+        host.ObjectiveTab.ComeOnSurface();
     }
 
     private void ColliderDisableIE()
@@ -257,17 +242,17 @@ public sealed class LockSystemManager : MiniGameContract
     private void Win()
     {
         if (!Decide()) return;
-        root.addOns.reportLevelClearedByUser(unit.name);
-        root.ui.effects.LoadBlackOut(WinBlackOutDelay);
-        root.audioM.playAudio("Star3", 1f, false);
-        root.confiti.PlayEffect(ShockWaveEffect, false, 5);
+        ReportCleared();
+        host.LoadBlackOut(WinBlackOutDelay);
+        host.Sounds.playAudio(Clips.Star3, 1f, false);
+        host.Celebration.PlayEffect(ConfitiManager.Blast, false, 5);
         StartDelayedCall(ReportSuccessName, WinWaitSeconds, _finishWin!);
     }
 
     private void FinishWin()
     {
         UnLoadThings();
-        root.mini.ReportLevelComplete();
+        host.ReportLevelComplete();
         StartDelayedCall(DisableParentName, 0f, _disableParent!);
     }
 
@@ -276,7 +261,7 @@ public sealed class LockSystemManager : MiniGameContract
         if (!ReportLoss()) return;
         OnObjectiveButton(false);
         StartDelayedCall(DisableParentName, LossHideSeconds, _disableParent!);
-        root.audioM.playAudio("WrongAnswer", 1f, false);
+        host.Sounds.playAudio(Clips.WrongAnswer, 1f, false);
     }
 
     private void DisableParent()
@@ -285,7 +270,7 @@ public sealed class LockSystemManager : MiniGameContract
         ParentObj.SetActive(false);
     }
 
-    private void WriteScore() => root.ui.elements.LowerBottumLeft.Text = _scores[numberOfCompleteLap, numberOfLapMissed];
+    private void WriteScore() => host.ScoreLabel.Text = _scores[numberOfCompleteLap, numberOfLapMissed];
 
     private void PrepareTexts()
     {

@@ -5,8 +5,6 @@ using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
 using Orrery.Game.Services;
-using Orrery.Game.Shell;
-using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.LockSystem;
 
@@ -20,9 +18,6 @@ public static class LockSystemScene
 {
     /// <summary>Far from the Solar System model, the title camera and the other boards.</summary>
     public static readonly Vector3 BoardOrigin = new(2000f, 0f, 3000f);
-
-    /// <summary>The game's name on its body.</summary>
-    public const string GameName = "LockSystem";
 
     /// <summary>Mercury's tag, which the spot and the lap's end look for.</summary>
     public const string MercuryTag = "Mercury";
@@ -103,25 +98,13 @@ public static class LockSystemScene
 
     private static readonly ProceduralTextures Textures = new();
 
-    /// <summary>Builds the board under the game host of the body whose game this is; null when no body has it.</summary>
-    public static LockSystemManager? Build(Root root, IReadOnlyList<PlanetUnit> bodies)
+    /// <summary>Builds the board under parent (the body's game object), which carries the manager; returns it.</summary>
+    public static LockSystemManager Build(SceneObject parent, MiniGameHost host)
     {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var host = bodies[i].MiniGameParent;
-            if (bodies[i].AssociatedGameName == GameName && host != null) return Build(host, root);
-        }
-        return null;
-    }
-
-    /// <summary>Builds the board under host (a body's game object), which carries the manager; returns it.</summary>
-    public static LockSystemManager Build(SceneObject host, Root root)
-    {
-        var manager = host.AddComponent<LockSystemManager>();
-        manager.root = root;
+        var manager = host.AddGame<LockSystemManager>(parent);
         manager.numberOfCompleteLapRequired = LapsRequired;
 
-        var board = host.CreateChild("LockSystem Board");
+        var board = parent.CreateChild("LockSystem Board");
         board.Transform.LocalPosition = BoardOrigin;
         board.SetActive(false);
         manager.ParentObj = board;
@@ -148,10 +131,10 @@ public static class LockSystemScene
         spotPivot.Transform.EulerAngles = LockSystemManager.SpotStart;
 
         // The sounds start as the game loads, before the board is switched on: their sources sit on the host.
-        var effects = host.AddComponent<LockOtherEffects>();
+        var effects = parent.AddComponent<LockOtherEffects>();
         effects.lockManager = manager;
-        effects.sun = Source(host.CreateChild("SunLoop"));
-        effects.ting = Source(host.CreateChild("Chimes"));
+        effects.sun = Source(parent.CreateChild("SunLoop"));
+        effects.ting = Source(parent.CreateChild("Chimes"));
         effects.shockWave = ShockWave(spotPivot);
         effects.missFlash = MissFlash(mercury);
         manager.effect = effects;

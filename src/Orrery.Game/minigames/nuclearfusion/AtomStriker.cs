@@ -40,7 +40,7 @@ public sealed class AtomStriker : Component
         while (itemLoaded < AtomToLoadInGame.Count)
         {
             string id = AtomToLoadInGame[itemLoaded];
-            var obj = manager.root.pool.getObj(id);
+            var obj = manager.host.Pool.getObj(id);
             var next = obj?.GetComponent<Striker>();
             if (next == null)
             {

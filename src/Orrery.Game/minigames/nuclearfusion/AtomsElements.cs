@@ -2,8 +2,8 @@ using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
-using Orrery.Game.Shell;
 
 namespace Orrery.Game.MiniGames.NuclearFusion;
 
@@ -28,6 +28,9 @@ public sealed class AtomsElements : Component, IContactHandler
 
     /// <summary>Switched off when the atom is spent.</summary>
     public List<Collider> coll = new();
+
+    /// <summary>The house's services: the pool the atom goes back to and its sounds.</summary>
+    public MiniGameHost host = null!;
 
     public RigidBody rgbd = null!;
     public AudioSource sourceAudio = null!;
@@ -68,7 +71,7 @@ public sealed class AtomsElements : Component, IContactHandler
         var other = contact.Owner;
         if (LookForAtom && other.Tag == AttackTag && !Blasted && st != null && st.shooted)
         {
-            AudioManager.ins.playAudio("FireExplosion", sourceAudio, ExplosionVolume, false, false);
+            host.Sounds.playAudio(Clips.FireExplosion, sourceAudio, ExplosionVolume, false, false);
             if (cam != null) cam.ShakeCamera(ShakeAmount, ShakeDuration);
             Blasted = true;
             if (BlastParticles != null) BlastParticles.SetActive(true);
@@ -80,7 +83,7 @@ public sealed class AtomsElements : Component, IContactHandler
         if (other != col && !Blasted)
         {
             col = other;
-            AudioManager.ins.playAudio("AtomHit", sourceAudio, HitVolume, false, false);
+            host.Sounds.playAudio(Clips.AtomHit, sourceAudio, HitVolume, false, false);
             if (HitSparks != null) HitSparks.Emit(SparkCount);
         }
     }
@@ -124,7 +127,7 @@ public sealed class AtomsElements : Component, IContactHandler
         else
         {
             Renew();
-            Root.ins.pool.returnObj(Owner);
+            host.Pool.returnObj(Owner);
         }
     }
 
@@ -135,7 +138,7 @@ public sealed class AtomsElements : Component, IContactHandler
         var parent = Owner.Parent;
         for (int i = 0; i < NextAtoms.Count; i++)
         {
-            var next = Root.ins.pool.getObj(NextAtoms[i]);
+            var next = host.Pool.getObj(NextAtoms[i]);
             if (next == null) continue;
             next.SetParent(parent, keepWorld: false);
             next.SetActive(true);

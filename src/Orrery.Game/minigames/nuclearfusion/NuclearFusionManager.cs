@@ -3,7 +3,7 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
-using Orrery.Game.Ads;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.NuclearFusion;
@@ -24,8 +24,6 @@ public sealed class NuclearFusionManager : MiniGameContract
     /// <summary>The first board part turns up to this many degrees either way, each later one 3 degrees less.</summary>
     public const float ShuffleBound = 33f;
     public const float ShuffleStep = 3f;
-
-    public MiniGameManager mini = null!;
 
     /// <summary>The backdrop behind the board.</summary>
     public SceneObject whiteBG = null!;
@@ -72,7 +70,7 @@ public sealed class NuclearFusionManager : MiniGameContract
     // The counter's texts, one per whole second left, made once per countdown length so the countdown allocates nothing.
     private string[] _counterTexts = [];
     private float _countedFor = float.NaN;
-    private Action? _shootAtom, _onReStart, _skipLevel, _showShoot;
+    private Action? _shootAtom, _showShoot;
     private readonly WaitSeconds _celebrationWait = new(SuccessCelebrationSeconds);
     private readonly WaitSeconds _blackOutWait = new(BlackOutSeconds);
     private readonly WaitSeconds _restartWait = new(ForcedRestartWait);
@@ -88,48 +86,36 @@ public sealed class NuclearFusionManager : MiniGameContract
     {
         StartScale = WhiteDwarfParent.LocalScale;
         _shootAtom = striker.ShootAtom;
-        _onReStart = OnReStart;
-        _skipLevel = SkipLevel;
     }
 
     /// <summary>Starts an attempt for the unit <see cref="MiniGameContract.LoadUp"/> was given.</summary>
     protected override void LoadGame()
     {
-        Owner.SetActive(true);
-        ServiceAddOns.ins.reportLevelStartByUser(unit.name);
         TouchCam.SetActive(true);
         whiteBG.SetActive(true);
         cam.whiteLine.SetActive(true);
         cam.Owner.SetActive(true);
         ParentTrans.Owner.SetActive(true);
         ParentGame.Owner.SetActive(true);
-        root.lvl.solar.effects.ChangeSkyBoxSolar();
         PrepareCounter();
         Counter.Text = NumberFormat.General(WhiteDwarfMatureTime);
-        // A growth still running from an unloaded attempt must not run beside the new one.
-        StopRoutine(nameof(CallWhiteDwarfIe));
         WhiteDwarfParent.LocalScale = Vector3.Zero;
         WhiteDwarfGrowing = false;
         striker.ClearUp();
         striker.LoadAtom();
         shuffleParents();
 
-        var elements = root.ui.elements;
-        elements.ObjectiveButton.LoadObjective.OnClick.RemoveAll();
-        elements.Shoot.ShootButton.OnClick.RemoveAll();
-        elements.ObjectiveButton.LoadObjective.OnClick.Add(LoadObjectiveAction);
-        elements.Shoot.ShootButton.OnClick.Add(_shootAtom!);
-        root.ui.effects.HideBlackOut(0f);
-        OnObjectiveButton(true);
-        elements.ObjectiveButton.ToggleButton();
+        var fire = host.FireButton;
+        fire.ShootButton.OnClick.RemoveAll();
+        fire.ShootButton.OnClick.Add(_shootAtom!);
+        host.ObjectiveTab.ToggleButton();
 
-        if (!LoadInstruction) return;
-        LoadInstruction = false;
-        var words = root.ui.languageType.CurrentLanguage;
-        elements.GameInstructions.AddInstruction("H", words["SwipeRotateFusion"], null);
-        _showShoot ??= elements.Shoot.ShowButton;
-        elements.GameInstructions.AddInstruction("V", words["SwipeMoveFusion"], _showShoot);
-        elements.Shoot.HideButton(false);
+        if (!IsFirstLoad) return;
+        var words = host.Words;
+        host.Instructions.AddInstruction("H", words["SwipeRotateFusion"], null);
+        _showShoot ??= fire.ShowButton;
+        host.Instructions.AddInstruction("V", words["SwipeMoveFusion"], _showShoot);
+        fire.HideButton(false);
     }
 
     /// <summary>The launcher's restart: the countdown and the widgets stop at once, the attempt starts again 1 s later.</summary>
@@ -143,16 +129,15 @@ public sealed class NuclearFusionManager : MiniGameContract
     /// <summary>The objective tab and, with it, the fire button: surfaced (true) or stepped aside (false).</summary>
     public override void OnObjectiveButton(bool status)
     {
-        var elements = root.ui.elements;
         if (status)
         {
-            elements.ObjectiveButton.ComeOnSurface();
-            elements.Shoot.ShowButton();
+            host.ObjectiveTab.ComeOnSurface();
+            host.FireButton.ShowButton();
         }
         else
         {
-            elements.ObjectiveButton.ButtonPressed(false);
-            elements.Shoot.HideButton(false);
+            host.ObjectiveTab.ButtonPressed(false);
+            host.FireButton.HideButton(false);
         }
     }
 
@@ -162,8 +147,8 @@ public sealed class NuclearFusionManager : MiniGameContract
     /// </summary>
     public override void OnObjectiveButton()
     {
-        root.ui.elements.ObjectiveButton.ComeOnSurface();
-        if (striker.atomLoaded) root.ui.elements.Shoot.ShowButton();
+        host.ObjectiveTab.ComeOnSurface();
+        if (striker.atomLoaded) host.FireButton.ShowButton();
     }
 
     /// <summary>A launched atom struck the core: the growth stops and the white dwarf shrinks away.</summary>
@@ -171,7 +156,7 @@ public sealed class NuclearFusionManager : MiniGameContract
     {
         WhiteDwarfGrowing = false;
         StopRoutine(nameof(CallWhiteDwarfIe));
-        root.transAnim.scaleDownObj(WhiteDwarfParent, Vector3.Zero, TweenSeconds, "l", 0f);
+        host.Animations.scaleDownObj(WhiteDwarfParent, Vector3.Zero, TweenSeconds, Ease.Linear, 0f);
     }
 
     /// <summary>An atom is at the launch line: the board shuffles, the countdown runs, the fire button shows.</summary>
@@ -184,7 +169,7 @@ public sealed class NuclearFusionManager : MiniGameContract
             _growBegun = false;
             StartSteppedRoutine(nameof(CallWhiteDwarfIe), _grow ??= CallWhiteDwarfIe);
         }
-        root.ui.elements.Shoot.ShowButton();
+        host.FireButton.ShowButton();
     }
 
     /// <summary>An atom was launched: the target hint goes (first shot only) and so does the fire button.</summary>
@@ -193,10 +178,10 @@ public sealed class NuclearFusionManager : MiniGameContract
         if (targetMessage)
         {
             targetMessage = false;
-            root.transAnim.scaleDownObj(TargetText.Transform, Vector3.Zero, TweenSeconds, "l", 0f);
-            root.transAnim.scaleDownObj(arrowtarget.Transform, Vector3.Zero, TweenSeconds, "l", 0f);
+            host.Animations.scaleDownObj(TargetText.Transform, Vector3.Zero, TweenSeconds, Ease.Linear, 0f);
+            host.Animations.scaleDownObj(arrowtarget.Transform, Vector3.Zero, TweenSeconds, Ease.Linear, 0f);
         }
-        root.ui.elements.Shoot.HideButton(false);
+        host.FireButton.HideButton(false);
     }
 
     /// <summary>Turns each rotating board part to a fresh random angle about its own z axis.</summary>
@@ -210,7 +195,7 @@ public sealed class NuclearFusionManager : MiniGameContract
             float z = Random.Range(-bound, bound);
             // The same angle, written nearest the current one, so the part turns the short way round.
             z = e.Z + MathX.Repeat(z - e.Z + 180f, 360f) - 180f;
-            root.transAnim.makeObjRotate(part, new Vector3(e.X, e.Y, z), "l", TweenSeconds, "l", 0f);
+            host.Animations.makeObjRotate(part, new Vector3(e.X, e.Y, z), Space.Local, TweenSeconds, Ease.Linear, 0f);
             bound -= ShuffleStep;
         }
     }
@@ -241,21 +226,21 @@ public sealed class NuclearFusionManager : MiniGameContract
     public void ReportSuccess()
     {
         if (!Decide()) return;
-        ServiceAddOns.ins.reportLevelClearedByUser(unit.name);
+        ReportCleared();
         StartRoutine(nameof(ReportSuccessWIthDelay));
     }
 
     private IEnumerator ReportSuccessWIthDelay()
     {
-        root.audioM.playAudio("Star1", 1f, false);
-        root.confiti.PlayEffect("Blast", false, 5);
+        host.Sounds.playAudio(Clips.Star1, 1f, false);
+        host.Celebration.PlayEffect("Blast", false, 5);
         yield return _celebrationWait;
-        root.ui.effects.LoadBlackOut(0f);
+        host.LoadBlackOut(0f);
         yield return _blackOutWait;
-        root.audioM.playAudio("Star1", 2f, false);
+        host.Sounds.playAudio(Clips.Star1, 2f, false);
         StartRoutine(nameof(DisableThings), 0f);
         UnLoadUp();
-        mini.ReportLevelComplete();
+        host.ReportLevelComplete();
     }
 
     /// <summary>The white dwarf matured: black-out and the retry offer.</summary>
@@ -263,12 +248,11 @@ public sealed class NuclearFusionManager : MiniGameContract
     {
         if (!Decide()) return;
         // Instructions still queued would stand over the retry offer.
-        root.ui.elements.GameInstructions.ForceRemoveAll();
+        host.Instructions.ForceRemoveAll();
         OnObjectiveButton(false);
-        ServiceAddOns.ins.reportLevelFailedByUser(unit.name);
-        root.ui.effects.LoadBlackOut(0f);
-        root.audioM.playAudio("WrongAnswer", 1f, false);
-        root.ui.elements.Retry.LoadButton(_onReStart!, _skipLevel!);
+        ReportFailed();
+        host.Sounds.playAudio(Clips.WrongAnswer, 1f, false);
+        OfferRetry();
         StartRoutine(nameof(DisableThings), LossHideDelay);
     }
 
@@ -290,11 +274,14 @@ public sealed class NuclearFusionManager : MiniGameContract
     public void UnLoadUp()
     {
         Decide();
-        var elements = root.ui.elements;
-        elements.GameInstructions.ForceRemoveAll();
+        base.UnLoadThings();
+    }
+
+    /// <summary>The countdown stops and the fire button goes away.</summary>
+    protected override void UnLoadGame()
+    {
         StopRoutine(nameof(CallWhiteDwarfIe));
-        elements.Shoot.HideButton(true);
-        elements.ObjectiveButton.ButtonPressed(true);
+        host.FireButton.HideButton(true);
     }
 
     private void PrepareCounter()

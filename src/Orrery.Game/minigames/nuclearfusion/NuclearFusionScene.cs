@@ -5,8 +5,6 @@ using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
-using Orrery.Game.Shell;
-using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.NuclearFusion;
 
@@ -123,51 +121,39 @@ public static class NuclearFusionScene
     private static readonly Mesh Cube = Meshes.Box(1f);
     private static readonly ProceduralTextures Textures = new();
 
-    /// <summary>
-    /// The fusion set's templates and a board for each fusion body: under the host of the first unit whose game is
-    /// "NuclearFusion" the Sun's board, under that of the first "NuclearFusionH" the harder one.
-    /// </summary>
-    public static void Build(Root root, IReadOnlyList<PlanetUnit> units)
-    {
-        RegisterTemplates(root.pool);
-        var sun = FirstWithGame(units, Pool.FusionSet);
-        if (sun != null) BuildSun(root, sun.MiniGameParent);
-        var dwarf = FirstWithGame(units, Pool.FusionSetH);
-        if (dwarf != null) BuildWhiteDwarf(root, dwarf.MiniGameParent);
-    }
+    /// <summary>The pool set of the atom templates, which both fusion boards load.</summary>
+    public const string PoolSet = "NuclearFusion";
 
-    private static PlanetUnit? FirstWithGame(IReadOnlyList<PlanetUnit> units, string game)
-    {
-        for (int i = 0; i < units.Count; i++)
-        {
-            if (units[i].AssociatedGameName == game) return units[i];
-        }
-        return null;
-    }
+    /// <summary>
+    /// The camera rig's fusion camera, "NuclearFusion": hung far from the tour, looking straight down on an x-z
+    /// board, half a board's height of 8 in view. The rig keeps it off; shakes can be aimed at it by name.
+    /// </summary>
+    public static readonly MiniGameCamera RigCamera = new("NuclearFusion", new Vector3(1000f, 30f, 0f), new Vector3(90f, 0f, 0f), 8f);
 
     /// <summary>Adds the fusion set's atom templates under the pool's fusion parent (switched off, as templates are).</summary>
-    public static void RegisterTemplates(Pool pool)
+    public static void RegisterTemplates(MiniGameHost host)
     {
-        var parent = pool.sampleItemFusion!.Owner;
-        AddAtom(parent, AtomHydrogen, HydrogenRadius, AtomColor);
-        AddAtom(parent, AtomHelium, HeliumRadius, HeliumColor);
+        var parent = host.Pool.SetParent(PoolSet).Owner;
+        // Both boards ask; the set is made once.
+        if (parent.FindChild(AtomHydrogen) is not null) return;
+        AddAtom(parent, host, AtomHydrogen, HydrogenRadius, AtomColor);
+        AddAtom(parent, host, AtomHelium, HeliumRadius, HeliumColor);
     }
 
-    /// <summary>The Sun's board under host, which carries the game's manager.</summary>
-    public static NuclearFusionManager BuildSun(Root root, SceneObject host) =>
-        Build(root, host, SunBoardOrigin, SunAtoms, SunMatureTime, SunCore, SunCoreRadius, SunMirrors, SunBlockers);
+    /// <summary>The Sun's board under parent, the body's game object, which carries the game's manager.</summary>
+    public static NuclearFusionManager BuildSun(SceneObject parent, MiniGameHost host) =>
+        Build(parent, host, SunBoardOrigin, SunAtoms, SunMatureTime, SunCore, SunCoreRadius, SunMirrors, SunBlockers);
 
-    /// <summary>The White Dwarf's harder board under host.</summary>
-    public static NuclearFusionManager BuildWhiteDwarf(Root root, SceneObject host) =>
-        Build(root, host, DwarfBoardOrigin, DwarfAtoms, DwarfMatureTime, DwarfCore, DwarfCoreRadius, DwarfMirrors, DwarfBlockers);
+    /// <summary>The White Dwarf's harder board under parent.</summary>
+    public static NuclearFusionManager BuildWhiteDwarf(SceneObject parent, MiniGameHost host) =>
+        Build(parent, host, DwarfBoardOrigin, DwarfAtoms, DwarfMatureTime, DwarfCore, DwarfCoreRadius, DwarfMirrors, DwarfBlockers);
 
-    private static NuclearFusionManager Build(Root root, SceneObject host, Vector3 origin, string[] atoms, float matureTime,
+    private static NuclearFusionManager Build(SceneObject parent, MiniGameHost host, Vector3 origin, string[] atoms, float matureTime,
         Vector3 corePosition, float coreRadius, Vector3[] mirrors, Vector3[] blockers)
     {
-        var manager = host.AddComponent<NuclearFusionManager>();
-        var striker = host.AddComponent<AtomStriker>();
-        manager.root = root;
-        manager.mini = root.mini;
+        RegisterTemplates(host);
+        var manager = host.AddGame<NuclearFusionManager>(parent);
+        var striker = parent.AddComponent<AtomStriker>();
         manager.striker = striker;
         manager.WhiteDwarfMatureTime = matureTime;
         // Steady growth: the white dwarf's size and the counter tell the same story.
@@ -175,21 +161,21 @@ public static class NuclearFusionScene
         striker.manager = manager;
         striker.AtomToLoadInGame.AddRange(atoms);
 
-        var board = host.CreateChild("Board");
+        var board = parent.CreateChild("Board");
         board.Transform.Position = origin;
         board.SetActive(false);
         manager.ParentGame = board.Transform;
 
-        var atomParent = host.CreateChild("Atoms");
+        var atomParent = parent.CreateChild("Atoms");
         atomParent.SetActive(false);
         manager.ParentTrans = atomParent.Transform;
         striker.ParentTrans = atomParent.Transform;
 
         var touchCam = BuildCamera(board, manager);
-        BuildAnchors(host, origin, manager, touchCam.GetComponent<Camera>()!);
-        BuildBackdrop(host, origin, manager);
+        BuildAnchors(parent, origin, manager, touchCam.GetComponent<Camera>()!);
+        BuildBackdrop(parent, origin, manager);
         BuildWalls(board, blockers);
-        BuildCore(board, corePosition, coreRadius, root.lang.CurrentLanguage[TargetTextKey], manager);
+        BuildCore(board, corePosition, coreRadius, host.Words[TargetTextKey], manager);
         BuildMirrors(board, mirrors, manager);
         striker.path = BuildPredictor(board);
 
@@ -384,7 +370,7 @@ public static class NuclearFusionScene
         return plane;
     }
 
-    private static void AddAtom(SceneObject parent, string id, float radius, Color color)
+    private static void AddAtom(SceneObject parent, MiniGameHost host, string id, float radius, Color color)
     {
         var atom = parent.CreateChild(id);
         atom.SetActive(false);
@@ -459,6 +445,8 @@ public static class NuclearFusionScene
 
         var striker = atom.AddComponent<Striker>();
         var elements = atom.AddComponent<AtomsElements>();
+        striker.host = host;
+        elements.host = host;
         striker.rgbd = body;
         striker.first = line;
         striker.endPointLineRenderer = end;

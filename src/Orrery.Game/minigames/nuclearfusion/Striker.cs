@@ -4,7 +4,8 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
-using Orrery.Game.Services;
+
+using Orrery.Game.Content;
 
 namespace Orrery.Game.MiniGames.NuclearFusion;
 
@@ -22,6 +23,9 @@ public sealed class Striker : Component
     public const float LegTimeFactor = 1.25f;
 
     public const float ShootVolume = 1f;
+
+    /// <summary>The house's services: the pool the atom goes back to, its sounds, the curves.</summary>
+    public MiniGameHost host = null!;
 
     public RigidBody rgbd = null!;
 
@@ -81,7 +85,7 @@ public sealed class Striker : Component
         rgbd.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotationX;
         shooted = true;
         if (first != null) first.Enabled = false;
-        AudioManager.ins.playAudio("AtomShoot", sourceAudio, ShootVolume, false, false);
+        host.Sounds.playAudio(Clips.AtomShoot, sourceAudio, ShootVolume, false, false);
         StarMovement(points);
         StartDelayedCall(nameof(SpeedCheck), ShotSeconds, _speedCheck ??= SpeedCheck);
     }
@@ -116,7 +120,7 @@ public sealed class Striker : Component
                     PointsListRot.Add(_path[i].Rotation);
                 }
                 _path = null!;
-                _curve = TransformAnimations.ins.Linar;
+                _curve = host.Animations.Linar;
                 _leg = -1;
                 return NextLeg();
             case Flight.Leg:
@@ -182,6 +186,6 @@ public sealed class Striker : Component
         rgbd.Velocity = Vector3.Zero;
         rgbd.AngularVelocity = Vector3.Zero;
         if (ele != null) ele.Renew();
-        Pool.ins.returnObj(Owner);
+        host.Pool.returnObj(Owner);
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using Orrery.Engine.Core;
-using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.Dodge;
 
 namespace Orrery.Game.MiniGames.TunnelTravel;
 

@@ -2,10 +2,8 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
-using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.Services;
-using Orrery.Game.Shell;
-using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.TunnelTravel;
 
@@ -65,23 +63,10 @@ public static class TunnelTravelScene
 
     private static readonly ProceduralTextures Textures = new();
 
-    /// <summary>The body whose game this board is.</summary>
-    public const string GameName = "TunnelTravel";
-
-    /// <summary>Builds the board under the game host of the body among bodies whose game this is; none when it is missing.</summary>
-    public static TunnelTravelManager? Build(Root root, IReadOnlyList<PlanetUnit> bodies)
+    /// <summary>Builds the board under parent (the body's game object) and returns its manager.</summary>
+    public static TunnelTravelManager Build(SceneObject parent, MiniGameHost host)
     {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            if (bodies[i].AssociatedGameName == GameName) return Build(bodies[i].MiniGameParent, root);
-        }
-        return null;
-    }
-
-    /// <summary>Builds the board under host (the body's game object) and returns its manager.</summary>
-    public static TunnelTravelManager Build(SceneObject host, Root root)
-    {
-        var manager = DodgeBoard.Build<TunnelTravelManager>(host, root, Layout);
+        var manager = DodgeBoard.Build<TunnelTravelManager>(parent, host, Layout);
         var spawner = manager.spawnSystem;
         spawner.NormalSpwan = false;
         spawner.StonesInterval = StonesInterval;

@@ -1,5 +1,6 @@
-using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.Services;
+using Orrery.Game.Tests.MiniGames.Dodge;
 
 namespace Orrery.Game.Tests.MiniGames.AsteroidEscape;
 

@@ -1,4 +1,0 @@
-namespace Orrery.Engine.Ads;
-
-/// <summary>What watching a rewarded ad to its end earns: a reward type and an amount.</summary>
-public sealed record AdReward(string Type, double Amount);

@@ -1,8 +1,0 @@
-namespace Orrery.Engine.Ads;
-
-public interface IVideoAdsInitializationListener
-{
-    void OnInitializationComplete();
-
-    void OnInitializationFailed(VideoAdsInitializationError error, string message);
-}

@@ -1,8 +1,0 @@
-namespace Orrery.Engine.Ads;
-
-public interface IVideoAdsLoadListener
-{
-    void OnVideoAdsAdLoaded(string placementId);
-
-    void OnVideoAdsFailedToLoad(string placementId, VideoAdsLoadError error, string message);
-}

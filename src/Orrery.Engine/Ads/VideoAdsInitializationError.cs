@@ -1,3 +1,0 @@
-namespace Orrery.Engine.Ads;
-
-public enum VideoAdsInitializationError { Unknown, InternalError, InvalidArgument, Disabled }

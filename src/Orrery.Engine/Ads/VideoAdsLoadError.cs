@@ -1,3 +1,0 @@
-namespace Orrery.Engine.Ads;
-
-public enum VideoAdsLoadError { Unknown, InitializeFailed, InternalError, InvalidArgument, NoFill, Timeout }

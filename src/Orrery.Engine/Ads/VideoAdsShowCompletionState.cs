@@ -1,4 +1,0 @@
-namespace Orrery.Engine.Ads;
-
-/// <summary>How a video show ended: watched to the end, closed early, or unknown.</summary>
-public enum VideoAdsShowCompletionState { Completed, Skipped, Unknown }

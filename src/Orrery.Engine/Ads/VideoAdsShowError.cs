@@ -1,3 +1,0 @@
-namespace Orrery.Engine.Ads;
-
-public enum VideoAdsShowError { Unknown, NotInitialized, NotReady, AlreadyShowing, InvalidArgument, InternalError }

@@ -1,0 +1,8 @@
+namespace Orrery.Game.Ads;
+
+public interface IVideoAdsInitializationListener
+{
+    void OnInitializationComplete();
+
+    void OnInitializationFailed(VideoAdsInitializationError error, string message);
+}

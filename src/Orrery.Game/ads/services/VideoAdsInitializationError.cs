@@ -1,0 +1,3 @@
+namespace Orrery.Game.Ads;
+
+public enum VideoAdsInitializationError { Unknown, InternalError, InvalidArgument, Disabled }

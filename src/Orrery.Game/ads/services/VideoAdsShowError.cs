@@ -1,0 +1,3 @@
+namespace Orrery.Game.Ads;
+
+public enum VideoAdsShowError { Unknown, NotInitialized, NotReady, AlreadyShowing, InvalidArgument, InternalError }
