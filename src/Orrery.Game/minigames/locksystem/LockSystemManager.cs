@@ -5,8 +5,8 @@ using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
 using Orrery.Game.Services;
-using Orrery.Game.UI;
 using Orrery.Game.Tour;
+using Orrery.Game.UI;
 
 namespace Orrery.Game.MiniGames.LockSystem;
 
@@ -38,7 +38,11 @@ public sealed class LockSystemManager : MiniGameContract
     public const float SpotShrink = 0.2f;
     public const float ShrinkSeconds = 0.33f;
 
-    public const float LoadBlackOutDelay = 0.33f;
+    /// <summary>
+    /// The black-out starts to lift at once: the first meeting comes 1.08 s after a load, and a sheet lifting only
+    /// from 0.33 s on would still dim it.
+    /// </summary>
+    public const float LoadBlackOutDelay = 0f;
     public const float WinBlackOutDelay = 1.25f;
     public const float WinWaitSeconds = 1.5f;
     public const float LossHideSeconds = 0.33f;

@@ -62,9 +62,11 @@ public static class LockSystemScene
     private const float CogOuterRadius = 1.75f;
     private const float CogSize = 1.5f;
 
-    // Depths along the camera's view (towards the camera is −y): the glows and the orbit behind Mercury, the cog
-    // and its number in front of the Sun.
+    // Depths along the camera's view (towards the camera is −y): the glows behind the board, the orbit and the
+    // spot in Mercury's plane just behind its near face (so they meet it exactly, not shrunk by the perspective),
+    // the cog and its number in front of the Sun.
     private const float BackDepth = 0.7f;
+    private const float OrbitDepth = 0.05f;
     private const float CogDepth = -1.3f;
     private const float NumberDepth = -1.45f;
 
@@ -117,7 +119,7 @@ public static class LockSystemScene
         {
             Mesh = Meshes.Ring(OrbitRadius - 0.03f, OrbitRadius + 0.03f),
             Material = new Material("LockOrbit") { MainColor = OrbitColor, Lit = false, Blend = BlendMode.Transparent, DoubleSided = true },
-        }).Transform.LocalPosition = new Vector3(0f, BackDepth, 0f);
+        }).Transform.LocalPosition = new Vector3(0f, OrbitDepth, 0f);
 
         var mercuryPivot = board.CreateChild("MercuryParent");
         var mercury = Mercury(mercuryPivot);
@@ -256,7 +258,7 @@ public static class LockSystemScene
         var texture = LockSystemArt.Spot(OrbitRadius, bandAngle, SpotHalfWidth, SpotGlow, SpotEdge, SpotCore, out var size, out float centreHeight);
         var look = spot.CreateChild("Look");
         // Behind Mercury; the picture's up points out from the Sun, the spot's centre raised to the arm's end.
-        look.Transform.LocalPosition = new Vector3(0f, BackDepth, -centreHeight) / scale;
+        look.Transform.LocalPosition = new Vector3(0f, OrbitDepth, -centreHeight) / scale;
         look.Transform.LocalEulerAngles = FaceCamera;
         look.AddComponent(new SpriteRenderer { Texture = texture, Size = size / scale, Blend = BlendMode.Additive });
         return checker;
