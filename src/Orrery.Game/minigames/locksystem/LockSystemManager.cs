@@ -112,7 +112,7 @@ public sealed class LockSystemManager : MiniGameContract
         _release = SpeedNormal;
         _beginLap = GameSetup;
         _armEnd = ColliderDisableIE;
-        _finishWin = FinishWin;
+        _finishWin = () => FinishWin(ParentObj);
         _disableParent = DisableParent;
         _rotate = RotateMercury;
     }
@@ -251,13 +251,6 @@ public sealed class LockSystemManager : MiniGameContract
         host.Sounds.playAudio(Clips.Star3, 1f, false);
         host.Celebration.PlayEffect(ConfitiManager.Blast, false, 5);
         StartDelayedCall(ReportSuccessName, WinWaitSeconds, _finishWin!);
-    }
-
-    private void FinishWin()
-    {
-        UnLoadThings();
-        host.ReportLevelComplete();
-        StartDelayedCall(DisableParentName, 0f, _disableParent!);
     }
 
     private void Lose()
