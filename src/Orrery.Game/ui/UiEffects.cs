@@ -41,6 +41,8 @@ public sealed class UiEffects : Component
     /// <summary>The side panel's slide and the arrow's turn.</summary>
     public const float SidePanelSeconds = 0.33f;
 
+    private const string LetTouchesThroughName = "LetTouchesThrough";
+
     private static readonly Color Transparent = Color.Clear;
     private static readonly Color Black = Color.Black;
 
@@ -53,6 +55,7 @@ public sealed class UiEffects : Component
     public bool SidePortalUp;
 
     private readonly Dictionary<UiText, Routine?> _labelFades = new();
+    private Action? _letTouchesThrough;
 
     protected override void Start()
     {
@@ -226,12 +229,9 @@ public sealed class UiEffects : Component
         label.Color = to;
     }
 
-    /// <summary>Waits t seconds of game time, then sets obj's active state to status.</summary>
-    private const string LetTouchesThroughName = "LetTouchesThrough";
-    private Action? _letTouchesThrough;
-
     private void LetTouchesThrough() => elements.BlackOut.RaycastTarget = false;
 
+    /// <summary>Waits t seconds of game time, then sets obj's active state to status.</summary>
     public IEnumerator DisableObject(SceneObject obj, float t, bool status)
     {
         yield return new WaitSeconds(t);
