@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orrery.Engine.Physics;
 using Orrery.Game.MiniGames.LockSystem;
 
