@@ -35,23 +35,23 @@ public static class LockSystemScene
 
     /// <summary>
     /// Mercury's centre is on the spot up to this many degrees of the two pivots apart at the start (scale 2.5): a
-    /// window of 0.375 s at the two pivots' 240 degrees a second, shrinking to 0.31 s after two hits. Generous,
+    /// window of 0.42 s at the two pivots' 240 degrees a second, shrinking to 0.34 s after two hits. Generous,
     /// because a tap is judged when the finger lifts, a tenth of a second after it lands, and a first-timer's
     /// finger lands as it sees Mercury arrive rather than ahead of it.
     /// </summary>
-    public const float HitHalfAngle = 45f;
+    public const float HitHalfAngle = 50f;
 
     /// <summary>The lap ends just past the spot: the end sits this many degrees from its centre...</summary>
-    public const float EndAngle = 55f;
+    public const float EndAngle = 60f;
 
-    /// <summary>...and reaches Mercury at this distance, so an untapped lap ends 51 degrees out, just after Mercury leaves the green.</summary>
+    /// <summary>...and reaches Mercury at this distance, so an untapped lap ends 56 degrees out, just after Mercury leaves the green.</summary>
     public const float EndRadius = 0.08f;
 
     /// <summary>The end's reach either side of it, in degrees: wider than a physics step's turn, so Mercury never slips through.</summary>
     public static readonly float EndReachAngle = MathF.Asin((EndRadius + MercuryHitRadius) / OrbitRadius) * 180f / MathF.PI;
 
     /// <summary>Mercury is near the spot within the end's reach and a few frames' turn more; the end waits for it to be away.</summary>
-    public const float NearSpotAngle = 65f;
+    public const float NearSpotAngle = 70f;
 
     // The spot's band: thinner than Mercury, so Mercury reads over it, with a soft glow round it.
     private const float SpotHalfWidth = 0.3f;
