@@ -29,6 +29,7 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
     private static GameScript PlayOf(MiniGameRow row) => row.GameName switch
     {
         "NuclearFusion" or "NuclearFusionH" => new FusionScript(row.BodyName),
+        "LockSystem" => new LockScript(row.BodyName),
         "AsteroidBlast" => new BlastScript(row.BodyName),
         "AsteroidEscape" => new DodgeScript(row.BodyName, BeltHalfWidth),
         "TunnelTravel" => new DodgeScript(row.BodyName, TunnelTravelScene.SpawnRange),

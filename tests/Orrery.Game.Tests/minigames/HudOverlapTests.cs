@@ -6,6 +6,7 @@ using Orrery.Engine.Rendering;
 using Orrery.Game.MiniGames.Annihilation;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.Dodge;
+using Orrery.Game.MiniGames.LockSystem;
 using Orrery.Game.Shell;
 using Orrery.Game.Tour;
 
@@ -23,7 +24,7 @@ public class HudOverlapTests
     // Too faint to hide anything.
     private const float SeenAlpha = 0.05f;
 
-    private static readonly string[] Built = ["Sun", "White Dwarf", "Earth", "Asteroid Belt", "Wormhole", "Galactic Core"];
+    private static readonly string[] Built = ["Sun", "White Dwarf", "Mercury", "Earth", "Asteroid Belt", "Wormhole", "Galactic Core"];
 
     public static TheoryData<string> BuiltGames => new(Built);
 
@@ -123,6 +124,11 @@ public class HudOverlapTests
                 var atoms = new List<MatterUnit>();
                 host.GetComponentsInChildren(atoms, includeInactive: false);
                 foreach (var atom in atoms) Sphere("an atom", atom.Owner, atom.col.Radius);
+                break;
+            case "Mercury":
+                // Mercury and the spot travel the whole orbit round the Sun.
+                float reach = LockSystemScene.OrbitRadius + LockSystemScene.MercuryRadius;
+                found.Add(("Mercury's orbit", CanvasArea(game, BoardCamera(host), host.FindInChildren("Sun")!.Transform.Position, new Vector3(reach, 0.1f, reach))));
                 break;
             case "Earth":
                 Sphere("the Earth", host.FindInChildren("Earth"), AsteroidBlastScene.EarthRadius);

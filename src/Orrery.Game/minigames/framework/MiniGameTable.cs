@@ -1,6 +1,7 @@
 using Orrery.Game.MiniGames.Annihilation;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.LockSystem;
 using Orrery.Game.MiniGames.MarsMission;
 using Orrery.Game.MiniGames.MoonPlacing;
 using Orrery.Game.MiniGames.NuclearFusion;
@@ -24,7 +25,7 @@ public static class MiniGameTable
     [
         new("Sun", "Sun", GameStage.Solar, 0, "NuclearFusion", NuclearFusionScene.BuildSun, NuclearFusionScene.PoolSet,
             NuclearFusionScene.RigCamera, "sun"),
-        new("Mercury", "Mercury", GameStage.Solar, 1, "LockSystem"),
+        new("Mercury", "Mercury", GameStage.Solar, 1, "LockSystem", LockSystemScene.Build, BenchScene: "mercury"),
         new("Venus", "Venus", GameStage.Solar, 2, "RayEscape"),
         new("Earth", "Earth", GameStage.Solar, 3, "AsteroidBlast", AsteroidBlastScene.Build, BenchScene: "earth"),
         new("Mars", "Mars", GameStage.Solar, 4, "MarsMission", MarsMissionScene.Build, BenchScene: "mars"),
