@@ -1,6 +1,6 @@
 using System.Numerics;
-using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Engine.Canvas;
+using Orrery.Game.MiniGames.AsteroidBlast;
 
 namespace Orrery.Bench.Play;
 
