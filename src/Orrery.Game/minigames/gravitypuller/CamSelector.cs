@@ -1,5 +1,4 @@
 using Orrery.Engine.Core;
-using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 
 namespace Orrery.Game.MiniGames.GravityPuller;
