@@ -10,32 +10,25 @@ using Orrery.Game.Tour;
 namespace Orrery.Game.Tests.MiniGames.GravityPuller;
 
 /// <summary>
-/// Plays the gravity puller game as a player does: starts at the Pulsar's game, presses the instruction away, and taps jets through the pointer. It sees the board only as the screen shows it (where the
-/// visible jets and the star are drawn), acts on what it saw a quarter of a second ago, and moves the pointer no
-/// faster than a finger; it taps the jet nearest the star among those on the screen coming in with no
-/// flames showing, leaving alone any that is under a button.
+/// Plays the gravity puller game as a player does: starts at the Pulsar's game, presses the instruction away, and taps jets with a
+/// player's finger (<see cref="LimitedPointer"/>: a reaction time late, no faster than a finger). It sees the board
+/// only as the screen shows it (where the visible jets and the star are drawn, and their flames), and taps the jet
+/// nearest the star among those on the screen coming in with no flames showing, leaving alone any that is under a
+/// button, aiming where the jet will be when the finger lands.
 /// </summary>
 internal sealed class JetPilot
 {
-    /// <summary>A player reacts no sooner than this after the screen changes.</summary>
-    public const float ReactionSeconds = 0.25f;
-
-    /// <summary>A finger crosses no more than this many canvas units a second.</summary>
-    public const float FingerSpeed = 2000f;
-
+    // The motion is judged over a tenth of a second, as an eye follows a moving thing.
     private const float MotionSeconds = 0.1f;
 
     // After a tap the finger leaves that jet alone until the screen could have shown its flames.
     private const float TapCooldown = 0.1f;
 
     private readonly GameHarness _h;
-    private readonly Queue<(float At, List<(GravityRepelerJet Jet, Vector2 Screen, bool Flames)> Seen)> _sight = new();
-    private readonly Dictionary<GravityRepelerJet, (Vector2 Screen, float At, bool Flames)> _previous = new();
-    private readonly Dictionary<GravityRepelerJet, Vector2> _velocity = new();
-    private readonly Dictionary<GravityRepelerJet, Queue<(Vector2, float)>> _track = new();
+    private readonly Dictionary<GravityRepelerJet, Queue<(Vector2 Screen, float At)>> _track = new();
     private readonly Dictionary<GravityRepelerJet, float> _tappedAt = new();
+    private readonly List<GravityRepelerJet> _gone = new();
     private float _clock;
-    private int _pressFrames;
 
     public JetPilot(GameHarness h)
     {
@@ -45,7 +38,11 @@ internal sealed class JetPilot
         Unit = units.Single(u => u.name == "Pulsar");
         Host = Unit.MiniGameParent;
         Manager = Host.GetComponent<GravityPullerManager>()!;
+        Finger = new LimitedPointer(h);
     }
+
+    /// <summary>The pilot's finger.</summary>
+    public LimitedPointer Finger { get; }
 
     public PlanetUnit Unit { get; }
 
@@ -129,35 +126,30 @@ internal sealed class JetPilot
         _h.Step();
     }
 
-    /// <summary>One frame of play: looks at the board, decides on what it saw a reaction time ago, moves or taps.</summary>
+    /// <summary>
+    /// One frame of play: looks at the board and, unless a tap is still on its way, follows the chosen jet with the
+    /// finger in the air, tapping once the finger is on course to land on it.
+    /// </summary>
     public void Play()
     {
         Look();
-        var input = _h.Input;
-        if (_pressFrames > 0)
+        if (Finger.Settled || !Finger.IntendedHeld)
         {
-            // A tap holds for two frames, then lifts.
-            if (--_pressFrames == 0) input.PointerHeld = false;
-            Step();
-            return;
-        }
-        var target = Choose(out var aim);
-        if (target is not null)
-        {
-            var map = new LetterboxMap(_h.Runtime.ScreenWidth, _h.Runtime.ScreenHeight);
-            float reach = FingerSpeed * map.Scale * GameHarness.Frame;
-            var to = aim - input.PointerPosition;
-            float radius = ScreenRadius();
-            if (to.Length() <= radius * 0.4f && !_h.Runtime.Canvas.IsOverBlocking(input.PointerPosition))
+            var target = Choose(out var aim);
+            if (target is not null)
             {
-                input.PointerHeld = true;
-                _pressFrames = 2;
-                _tappedAt[target] = _clock;
-                Taps++;
+                if ((aim - Finger.Intended).Length() <= ScreenRadius() * 0.4f && !_h.Runtime.Canvas.IsOverBlocking(aim))
+                {
+                    Finger.Want(aim, true);
+                    Finger.Lift();
+                    _tappedAt[target] = _clock;
+                    Taps++;
+                }
+                else Finger.Want(aim, false);
             }
-            else input.PointerPosition += to.Length() <= reach ? to : Vector2.Normalize(to) * reach;
         }
-        Step();
+        Finger.Step();
+        _clock += GameHarness.Frame;
     }
 
     public bool PlayUntil(Func<bool> done, float seconds)
@@ -203,56 +195,53 @@ internal sealed class JetPilot
         return Vector3.Dot(jet.rgbd.Velocity, inward);
     }
 
+    // A frame with the finger left where it is.
     private void Step()
     {
         _h.Step();
         _clock += GameHarness.Frame;
     }
 
-    // What the screen shows this frame, kept until the reaction time has passed.
+    // Where each jet on the screen is drawn now, kept for a tenth of a second to judge its motion.
     private void Look()
     {
-        var seen = new List<(GravityRepelerJet, Vector2, bool)>();
-        foreach (var jet in Jets()) seen.Add((jet, ScreenOf(jet.Transform.Position), jet.thrusters.Any(t => t.IsEmitting)));
-        _sight.Enqueue((_clock, seen));
+        foreach (var jet in Jets())
+        {
+            if (!_track.TryGetValue(jet, out var track)) _track[jet] = track = new Queue<(Vector2, float)>();
+            track.Enqueue((ScreenOf(jet.Transform.Position), _clock));
+            while (track.Count > 1 && track.Peek().At < _clock - MotionSeconds) track.Dequeue();
+        }
+        _gone.Clear();
+        foreach (var (jet, track) in _track)
+        {
+            if (jet == null || !jet.obj.ActiveInHierarchy || !jet.Owner.ActiveInHierarchy || track.Last().At < _clock) _gone.Add(jet!);
+        }
+        foreach (var jet in _gone) _track.Remove(jet);
     }
 
-    /// <summary>The jet to go for and where to put the finger, from the sight a reaction time old.</summary>
+    /// <summary>The jet to go for and where the finger should land on it, from what the screen shows now.</summary>
     private GravityRepelerJet? Choose(out Vector2 aim)
     {
         aim = default;
-        List<(GravityRepelerJet Jet, Vector2 Screen, bool Flames)>? sight = null;
-        float seenAt = 0f;
-        while (_sight.Count > 0 && _sight.Peek().At <= _clock - ReactionSeconds + 1e-4f)
-        {
-            (seenAt, sight) = _sight.Dequeue();
-            foreach (var (jet, screen, flames) in sight)
-            {
-                // The motion is judged over a tenth of a second, as an eye follows a moving thing.
-                if (!_track.TryGetValue(jet, out var track)) _track[jet] = track = new Queue<(Vector2, float)>();
-                track.Enqueue((screen, seenAt));
-                while (track.Count > 1 && track.Peek().Item2 < seenAt - MotionSeconds) track.Dequeue();
-                var (oldest, oldAt) = track.Peek();
-                _velocity[jet] = seenAt > oldAt ? (screen - oldest) / (seenAt - oldAt) : Vector2.Zero;
-                _previous[jet] = (screen, seenAt, flames);
-            }
-        }
-        if (sight is null && _previous.Count == 0) return null;
         var star = ScreenOf(Star.Position);
         GravityRepelerJet? best = null;
         float nearest = float.MaxValue;
-        foreach (var (jet, (screen, at, flames)) in _previous)
+        float pace = LimitedPointer.MaxCanvasSpeed * Finger.Scale;
+        foreach (var (jet, track) in _track)
         {
-            if (at < _clock - ReactionSeconds - 0.05f || jet == null || !jet.Owner.ActiveInHierarchy) continue;
-            if (_tappedAt.TryGetValue(jet, out var tapped) && _clock - tapped < TapCooldown + ReactionSeconds) continue;
-            var velocity = _velocity.GetValueOrDefault(jet);
+            var (screen, at) = track.Last();
+            var (oldest, oldAt) = track.Peek();
+            var velocity = at > oldAt ? (screen - oldest) / (at - oldAt) : Vector2.Zero;
+            bool flames = jet.thrusters.Any(t => t.IsEmitting);
+            if (_tappedAt.TryGetValue(jet, out var tapped) && _clock - tapped < TapCooldown + LimitedPointer.ReactionSeconds) continue;
             float distance = (screen - star).Length();
             bool comingIn = Vector2.Dot(velocity, star - screen) > 0f;
             if (flames || !OnScreen(screen) || _h.Runtime.Canvas.IsOverBlocking(screen) || !comingIn || distance >= nearest) continue;
             nearest = distance;
             best = jet;
-            // Where the jet will be when the finger lands: seen a reaction time ago, moving on since.
-            aim = screen + velocity * (_clock - at + 2f * GameHarness.Frame);
+            // Where the jet will be when the finger gets there: a reaction time from now, plus the way to it.
+            float travel = (screen - Finger.Intended).Length() / pace;
+            aim = screen + velocity * (LimitedPointer.ReactionSeconds + travel + 2f * GameHarness.Frame);
         }
         return best;
     }
