@@ -1,5 +1,6 @@
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.LightGame;
 using Orrery.Game.MiniGames.NuclearFusion;
 using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Shell;
@@ -32,7 +33,7 @@ public static class MiniGameTable
             NuclearFusionScene.PoolSet, NuclearFusionScene.RigCamera, "white-dwarf"),
         new("Pulsar", "Pulsar", GameStage.Cosmos, 1, "GravityPuller"),
         new("Galactic Core", "Galactic Core", GameStage.Cosmos, 2, "Annihilation"),
-        new("Quasar", "Quasar", GameStage.Cosmos, 3, "Light"),
+        new("Quasar", "Quasar", GameStage.Cosmos, 3, "Light", LightScene.Build, BenchScene: "quasar"),
         new("Orion Nebula", "Orion Nebula", GameStage.Cosmos, 4, "StarFormation"),
         new("Asteroid Belt", "Asteroid Belt", GameStage.Cosmos, 5, "AsteroidEscape", AsteroidEscapeScene.Build, BenchScene: "asteroid-belt"),
         new("Wormhole", "Wormhole", GameStage.Cosmos, 6, "TunnelTravel", TunnelTravelScene.Build, BenchScene: "wormhole"),
