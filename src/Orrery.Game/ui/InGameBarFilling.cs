@@ -44,17 +44,22 @@ public sealed class InGameBarFilling : Component
         Fade(1f);
     }
 
-    /// <summary>Grows the bar by percentage of its full width, measured from the width drawn now.</summary>
+    /// <summary>
+    /// Grows the bar by percentage of its full width, on top of any growth still under way: two additions in one
+    /// frame both count. Reaching the full width, it is full at once.
+    /// </summary>
     public void AddFiller(float percentage)
     {
         float add = percentage * (FullWidth / 100f);
-        if (fillerRect.Width + add >= FullWidth)
+        float target = MathF.Max(fillerAmnt, fillerRect.Width) + add;
+        StopRoutine(nameof(FillFillerIe));
+        if (target >= FullWidth)
         {
+            fillerAmnt = FullWidth;
             fillerRect.Width = FullWidth;
             return;
         }
-        fillerAmnt = fillerRect.Width + add;
-        StopRoutine(nameof(FillFillerIe));
+        fillerAmnt = target;
         StartRoutine(nameof(FillFillerIe));
     }
 
@@ -75,7 +80,7 @@ public sealed class InGameBarFilling : Component
 
     private IEnumerator FillFillerIe()
     {
-        // Checked at once, grown from the next frame on: a second call in the same frame measures from the drawn width.
+        // Checked at once, grown from the next frame on.
         while (fillerRect.Width < fillerAmnt)
         {
             yield return null;

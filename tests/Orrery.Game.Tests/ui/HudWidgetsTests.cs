@@ -324,7 +324,7 @@ public class HudWidgetsTests
     }
 
     [Fact]
-    public void Two_fills_in_one_frame_both_measure_from_the_width_drawn()
+    public void Two_fills_in_one_frame_both_count()
     {
         using var game = new GameHarness().LoadSettled();
         var bar = Elements(game).barfill;
@@ -332,7 +332,28 @@ public class HudWidgetsTests
         bar.AddFiller(10f);
         bar.AddFiller(10f);
         game.StepSeconds(5f);
-        Assert.Equal(10f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
+        Assert.Equal(20f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
+    }
+
+    [Fact]
+    public void A_fill_while_another_is_growing_adds_to_its_target_and_stops_at_the_full_width()
+    {
+        using var game = new GameHarness().LoadSettled();
+        var bar = Elements(game).barfill;
+        bar.LoadBar("Energy");
+        bar.AddFiller(60f);
+        game.Step(10);
+        bar.AddFiller(30f);
+        // 360 units at half a unit a frame.
+        game.StepSeconds(13f);
+        Assert.Equal(90f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
+
+        bar.AddFiller(5f);
+        game.Step(4);
+        bar.AddFiller(20f);
+        Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
+        game.Step(30);
+        Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
-using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.Tour;
 
 namespace Orrery.Game.MiniGames.LightGame;

@@ -1,4 +1,4 @@
-using Orrery.Game.MiniGames.Dodge;
+using Orrery.Game.MiniGames;
 
 namespace Orrery.Game.Tests.MiniGames.Dodge;
 
