@@ -25,10 +25,11 @@ public static class LightScene
     public static readonly Vector2 PhotonSpeedLimit = new(5f, 8f);
 
     /// <summary>
-    /// Displayed seconds of the countdown, which falls by one every half second: 55 s of play, time for about
-    /// 85 diamonds to pass, so a newcomer who catches two in five still wins.
+    /// Displayed seconds of the countdown, which falls by one every half second: 90 s of play, time for about 140
+    /// diamonds to pass. A quick player takes the 31 in about 45 s, a slow one in about 75 s; the wave alone
+    /// sweeps the photon through about one in five, which seldom wins in time.
     /// </summary>
-    public const int GamePlayTimeLimit = 110;
+    public const int GamePlayTimeLimit = 180;
 
     /// <summary>A diamond every 0.45 to 0.85 s: close enough that one is always near, far enough apart to pick.</summary>
     public const float MinSpawnWait = 0.45f;
@@ -51,14 +52,19 @@ public static class LightScene
 
     private const float CameraDepth = 3f;
 
-    /// <summary>Diamonds keep this far inside the wave's reach, so every one can be met at the top or bottom of the wave.</summary>
-    private const float DiamondReach = PhotonUnit.WaveAmplitude - 0.1f;
+    /// <summary>
+    /// How far above and below the photon's line diamonds appear: well inside the wave's reach, so the wave
+    /// brings the photon level with each one soon, and more of them share a line a held photon flies along.
+    /// </summary>
+    private const float DiamondReach = 3.2f;
 
-    // Sizes: the photon's hit ball, and a diamond's gem and trigger. The trigger is a little larger than the gem,
-    // so a photon that visibly touches a gem takes it: a height within a unit of the diamond's counts.
+    // Sizes: the photon's hit ball, and a diamond's gem and trigger. The trigger is as tall as the gem, so a photon
+    // that visibly touches a gem takes it (a height within 0.8 of the diamond's), and thin along the flight, so the
+    // wave sweeping the photon past seldom takes one: holding the photon on a diamond's line is what collects, and
+    // a player who only watches does not clear the level in time.
     private const float PhotonRadius = 0.35f;
     private const float GemScale = 1.15f;
-    private static readonly Vector3 DiamondTrigger = new(1.3f, 2f, 1.3f);
+    private static readonly Vector3 DiamondTrigger = new(0.4f, 2f, 0.9f);
 
     /// <summary>The aim line reaches from the photon to about the right edge of the view.</summary>
     private const float AimLength = 9.5f;
