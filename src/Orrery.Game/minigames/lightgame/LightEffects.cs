@@ -94,7 +94,11 @@ public sealed class LightEffects : Component
         var copy = ObjectCopier.Instantiate(sampleDimond.Owner, Owner);
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.SetActive(false);
-        return copy.GetComponent<DimondCollectable>()!;
+        var d = copy.GetComponent<DimondCollectable>()!;
+        // The sparkle's particles are made once here, so that a collection in play allocates nothing.
+        d.sparke.Emit(d.sparke.MaxParticles);
+        d.sparke.Stop();
+        return d;
     }
 
     private void ScheduleNext() =>

@@ -53,8 +53,8 @@ public class LightGameTests
         Assert.Equal(5.393, pilot.SpeedAfter(2), 0.002);
         float gained = 0f, gain = 0.2f;
         for (int i = 0; i < pilot.Collected; i++, gain -= 0.007f) gained += gain;
-        // A gain of 3 in speed fills the 400 units of the bar.
-        Assert.Equal(gained / 3f * 400f, fill.Width, 0.6f);
+        // A gain of 3 in speed fills the 400 units of the bar, each growth ending on the next half unit.
+        Assert.Equal(gained / 3f * 400f, fill.Width, 0.5f * pilot.Collected);
     }
 
     [Fact]
