@@ -94,6 +94,36 @@ public class LightGameTests
     }
 
     [Fact]
+    public void The_camera_keeps_the_photon_in_the_left_of_the_view_and_diamonds_come_in_from_beyond_the_right()
+    {
+        using var game = PhotonPilot.StartAt();
+        var pilot = new PhotonPilot(game).DismissInstruction();
+        var seen = new HashSet<DimondCollectable>();
+        float left = 1f, right = 0f, top = 0f, bottom = 1f;
+        Assert.False(pilot.FlyUntil(() =>
+        {
+            var photon = pilot.Camera.WorldToViewportPoint(pilot.Photon.Transform.Position);
+            left = MathF.Min(left, photon.X);
+            right = MathF.Max(right, photon.X);
+            foreach (var d in pilot.Shown())
+            {
+                if (!seen.Add(d)) continue;
+                var at = pilot.Camera.WorldToViewportPoint(d.Transform.Position);
+                Assert.True(at.X > 1f, $"a diamond appears beyond the right edge, not at {at.X}");
+                top = MathF.Max(top, at.Y);
+                bottom = MathF.Min(bottom, at.Y);
+            }
+            return false;
+        }, 20f));
+        Assert.InRange(left, 0.1f, 0.3f);
+        Assert.InRange(right, 0.1f, 0.3f);
+        Assert.True(pilot.Photon.Transform.Position.X > 100f, "the strip scrolled a long way");
+        // Diamonds keep below the HUD at the top and above the bottom edge.
+        Assert.InRange(top, 0.5f, 0.8f);
+        Assert.InRange(bottom, 0.1f, 0.5f);
+    }
+
+    [Fact]
     public void The_clock_falls_a_second_every_half_second_and_running_out_loses_once()
     {
         using var game = PhotonPilot.StartAt();
