@@ -113,7 +113,7 @@ public static class LightScene
 
         manager.photon = Photon(board, manager);
         var camera = Camera(board, manager);
-        var anchors = Anchors(camera);
+        var anchors = EdgeMarkers(camera);
         Catcher(camera);
         Backdrop(camera);
         manager.effects = Stream(board, manager, anchors, host);
@@ -203,7 +203,7 @@ public static class LightScene
     }
 
     /// <summary>The view's edge markers, carried by the camera: they set where diamonds appear.</summary>
-    private static Anchors Anchors(Camera camera)
+    private static Anchors EdgeMarkers(Camera camera)
     {
         var o = camera.Owner.CreateChild("Anchors");
         var anchors = o.AddComponent<Anchors>();
