@@ -28,8 +28,10 @@ public sealed class LightManager : MiniGameContract
 
     public const float BlackOutLiftSeconds = 0.33f;
 
-    /// <summary>Seconds from the time-out to the retry offer, and from the offer to the board being put away.</summary>
+    /// <summary>Seconds from the time-out to the retry offer.</summary>
     public const float FailOfferSeconds = 1f;
+
+    /// <summary>Seconds from the retry offer to the board being put away under it.</summary>
     public const float LossHideSeconds = 0.33f;
 
     /// <summary>Seconds from the clear to the completed level.</summary>
