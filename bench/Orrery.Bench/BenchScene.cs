@@ -32,6 +32,9 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         "AsteroidBlast" => new BlastScript(row.BodyName),
         "AsteroidEscape" => new DodgeScript(row.BodyName, BeltHalfWidth),
         "TunnelTravel" => new DodgeScript(row.BodyName, TunnelTravelScene.SpawnRange),
+        "MoonPlacing" => new MoonScript(row.BodyName),
+        "MarsMission" => new SatelliteScript(row.BodyName),
+        "StarFormation" => new KnotScript(row.BodyName),
         "Light" => new LightScript(row.BodyName),
         _ => new GameWatch(row.BodyName),
     };

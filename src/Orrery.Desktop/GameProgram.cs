@@ -6,7 +6,6 @@ using Orrery.Engine.Raylib;
 using Orrery.Engine.Raylib.Audio;
 using Orrery.Engine.Settings;
 using Orrery.Game.Content;
-using Orrery.Game.Shell;
 
 namespace Orrery.Desktop;
 

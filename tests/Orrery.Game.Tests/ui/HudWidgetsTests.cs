@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orrery.Engine.Canvas;
-using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Ads;
 using Orrery.Game.UI;
@@ -336,23 +335,19 @@ public class HudWidgetsTests
     }
 
     [Fact]
-    public void A_fill_while_another_is_growing_adds_to_its_target_and_stops_at_the_full_width()
+    public void A_fill_that_reaches_full_while_growth_is_pending_fills_at_once_and_stays_full()
     {
         using var game = new GameHarness().LoadSettled();
         var bar = Elements(game).barfill;
-        bar.LoadBar("Energy");
-        bar.AddFiller(60f);
-        game.Step(10);
-        bar.AddFiller(30f);
-        // 360 units at half a unit a frame.
-        game.StepSeconds(13f);
-        Assert.Equal(90f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
+        bar.LoadBar("Gas Cloud");
+        for (int i = 0; i < 33; i++) bar.AddFiller(3f);
+        game.StepSeconds(14f);
+        Assert.Equal(99f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
 
-        bar.AddFiller(5f);
-        game.Step(4);
-        bar.AddFiller(20f);
+        bar.AddFiller(50f);
+        bar.AddFiller(3f);
         Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
-        game.Step(30);
+        game.StepSeconds(1f);
         Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
     }
 
