@@ -301,7 +301,7 @@ public static class LightScene
         var gem = o.CreateChild("Gem");
         gem.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         gem.Transform.LocalScale = new Vector3(GemScale);
-        var material = new Material("Light Gem") { MainColor = Gold, EmissionColor = new Color(0.4f, 0.26f, 0.02f), RimColor = new Color(1f, 0.95f, 0.7f), RimPower = 2f };
+        var material = new Material("Light Gem") { MainColor = Gold, EmissionColor = new Color(0.62f, 0.42f, 0.05f), RimColor = new Color(1f, 0.95f, 0.7f), RimPower = 2f };
         gem.AddComponent(new MeshRenderer { Mesh = LightArt.Gem, Material = material });
         var spin = gem.AddComponent<RotateSelfAxis>();
         spin.yy = 120f;
