@@ -75,7 +75,8 @@ public sealed class MiniGameManager : Component
     }
 
     /// <summary>
-    /// Readies the pool, reports the start and sends "LoadUp" with the body to the object hosting its game. A body
+    /// Readies the pool, reports the start, puts up the pause control and sends "LoadUp" with the body to the object
+    /// hosting its game. A body
     /// whose game object carries no game shows the work-under-way notice over its list instead of an empty board.
     /// </summary>
     public void LoadMiniGame()
@@ -90,6 +91,7 @@ public sealed class MiniGameManager : Component
         }
         root.pool.LoadItems(unit.AssociatedGameName);
         root.addOns.analytics.ReportNewGameOpen(unit.AssociatedGameName + " Start");
+        root.ui.OnPuaseButton();
         unit.MiniGameParent.SendMessage(LoadUpMessage, unit);
     }
 
@@ -99,6 +101,7 @@ public sealed class MiniGameManager : Component
         var unit = loadedUnit;
         if (unit is null) return;
         root.addOns.analytics.ReportNewGameOpen(unit.AssociatedGameName + " Complete");
+        root.ui.OffPuaseButton();
         lvl.ReportLevelComplete(unit);
     }
 
@@ -167,8 +170,9 @@ public sealed class MiniGameManager : Component
     }
 
     /// <summary>
-    /// Home: the screen fades to black; once it is black the running game is unloaded and hidden, the unlock window
-    /// and both lists are put away, play resumes if it was paused, and the title screen comes back.
+    /// Home: the screen fades to black; once it is black the running game is unloaded and hidden, the info card,
+    /// the fact cards, the unlock window and both lists are put away, play resumes if it was paused, and the title
+    /// screen comes back.
     /// </summary>
     public void BackToTitle()
     {
@@ -187,6 +191,8 @@ public sealed class MiniGameManager : Component
             host.SetActive(false);
         }
         var elements = root.ui.elements;
+        elements.planetInfo.PutAway();
+        root.ui.effects.PutAwayFactCards();
         if (root.windowBridge.OpenLevelRewardAd.IsOpen) root.windowBridge.OpenLevelRewardAd.Close();
         elements.SolarGameList.parent.SetActive(false);
         elements.Cosmos.parent.SetActive(false);
