@@ -1,5 +1,4 @@
 using System.Text;
-using CsCheck;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Settings;
 using Orrery.Engine.Tests.Fuzzing;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using CsCheck;
 using Orrery.Engine.Core;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Tests.Fuzzing;

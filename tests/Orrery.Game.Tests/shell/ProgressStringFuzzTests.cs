@@ -1,4 +1,3 @@
-using CsCheck;
 using Orrery.Engine.Core;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Settings;

@@ -3,7 +3,6 @@ using Orrery.Engine.Input;
 using Orrery.Game.Ads;
 using Orrery.Game.MiniGames;
 using Orrery.Game.Shell;
-using Xunit.Abstractions;
 
 namespace Orrery.Game.Tests.Soak;
 
