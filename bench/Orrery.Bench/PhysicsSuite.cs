@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Physics;

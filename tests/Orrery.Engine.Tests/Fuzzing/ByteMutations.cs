@@ -1,4 +1,5 @@
 using System.Text;
+using CsCheck;
 
 namespace Orrery.Engine.Tests.Fuzzing;
 

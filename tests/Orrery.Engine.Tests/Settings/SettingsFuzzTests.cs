@@ -1,4 +1,5 @@
 using System.Text;
+using CsCheck;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Settings;
 using Orrery.Engine.Tests.Fuzzing;

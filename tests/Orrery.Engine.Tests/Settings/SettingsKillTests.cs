@@ -4,6 +4,7 @@ using System.Text;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Settings;
 using Orrery.SettingsWriter;
+using Xunit.Abstractions;
 
 namespace Orrery.Engine.Tests.Settings;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CsCheck;
 using Orrery.Engine.Core;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Tests.Fuzzing;

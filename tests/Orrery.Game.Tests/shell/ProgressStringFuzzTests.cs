@@ -1,3 +1,4 @@
+using CsCheck;
 using Orrery.Engine.Core;
 using Orrery.Engine.Logging;
 using Orrery.Engine.Settings;

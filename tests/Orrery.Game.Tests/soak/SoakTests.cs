@@ -3,6 +3,7 @@ using Orrery.Engine.Input;
 using Orrery.Game.Ads;
 using Orrery.Game.MiniGames;
 using Orrery.Game.Shell;
+using Xunit.Abstractions;
 
 namespace Orrery.Game.Tests.Soak;
 

@@ -1,6 +1,7 @@
 using Orrery.Game.Content;
 using Orrery.Game.MiniGames;
 using Orrery.Game.MiniGames.StarFormation;
+using Xunit.Abstractions;
 
 namespace Orrery.Game.Tests.MiniGames.StarFormation;
 
