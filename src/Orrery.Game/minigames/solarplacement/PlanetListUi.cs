@@ -39,6 +39,10 @@ public sealed class PlanetListUi : Component
     /// <summary>Working list of the shuffle.</summary>
     public List<UiRect> transformList = new();
 
+    private const string PanelOffCall = "PanelOff";
+
+    private Action? _panelOff;
+
     /// <summary>Entries matched so far: the matched ones are the first, because the slots are asked in entry order.</summary>
     public int planetDone;
 
@@ -74,6 +78,7 @@ public sealed class PlanetListUi : Component
     /// </summary>
     public void PlanetLoadUp()
     {
+        StopRoutine(PanelOffCall);
         planetDone = 0;
         RandomizeThing();
         parent.SetActive(true);
@@ -99,7 +104,8 @@ public sealed class PlanetListUi : Component
             entry.btn.Enabled = false;
             entry.btn.Interactable = false;
         }
-        host.Animations.DisableObjectCall(parent, PanelOffSeconds, false);
+        // On the list itself rather than the animation service, so that a load straight after (a retry) can call it off.
+        StartDelayedCall(PanelOffCall, PanelOffSeconds, _panelOff ??= () => parent.SetActive(false));
     }
 
     /// <summary>The pictures take the stored places in a random order.</summary>
