@@ -35,6 +35,7 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         "MoonPlacing" => new MoonScript(row.BodyName),
         "MarsMission" => new SatelliteScript(row.BodyName),
         "StarFormation" => new KnotScript(row.BodyName),
+        "SolarPlacement" => new PlacementScript(row.BodyName),
         _ => new GameWatch(row.BodyName),
     };
 

@@ -62,6 +62,9 @@ public sealed class SolarPlacementManager : MiniGameContract
 
     private readonly WaitSeconds _celebration = new(WinCelebrationSeconds), _fade = new(WinFadeSeconds);
 
+    // Delayed calls rather than routines: one per answer, and they allocate nothing.
+    private Action? _loadPlanetName, _checkForProgression;
+
     protected override float BlackOutDelay => 1f;
 
     protected override void LoadGame()
@@ -69,7 +72,7 @@ public sealed class SolarPlacementManager : MiniGameContract
         if (IsFirstLoad) host.Instructions.AddInstruction(InstructionKind, host.Words[InstructionKey], null);
         counter = 0;
         CurrentPlanetShowing = null;
-        StartRoutine<float>(nameof(LoadPlanetName), FirstSlotSeconds);
+        StartDelayedCall(nameof(LoadPlanetName), FirstSlotSeconds, _loadPlanetName ??= LoadPlanetName);
         // A label another game left behind is cleared; this game writes nothing into it.
         var label = host.LevelLabel;
         label.Owner.SetActive(true);
@@ -79,9 +82,8 @@ public sealed class SolarPlacementManager : MiniGameContract
         parent.SetActive(true);
     }
 
-    private IEnumerator LoadPlanetName(float delay)
+    private void LoadPlanetName()
     {
-        yield return new WaitSeconds(delay);
         Ask(PlanetsList[counter]);
         ListUi.ReintialiseIcons();
     }
@@ -103,22 +105,22 @@ public sealed class SolarPlacementManager : MiniGameContract
             host.Sounds.playAudio(Clips.Ting, 1f, false);
             host.ObjectiveTab.ButtonPressed(true);
             host.InfoCard.LoadInfoOnly(host.FindPlanet(ss), CardLoadSeconds, CardWaitSeconds, CardUnLoadSeconds, null);
-            StartRoutine<float>(nameof(CheckForProgressionIe), RightAnswerSeconds);
+            StartDelayedCall(nameof(CheckForProgressionIe), RightAnswerSeconds, _checkForProgression ??= CheckForProgressionIe);
             return true;
         }
         host.Toasts?.ShowMessage(questionMark, host.Words[slot.PlanetRepresenting], HintSeconds);
-        StartRoutine<float>(nameof(CheckForProgressionIe), WrongAnswerSeconds);
+        StartDelayedCall(nameof(CheckForProgressionIe), WrongAnswerSeconds, _checkForProgression ??= CheckForProgressionIe);
         host.Sounds.playAudio(Clips.TingLow, 1f, false);
         return false;
     }
 
-    private IEnumerator CheckForProgressionIe(float delay)
+    // The answer's wait is over: the next slot after a right answer, the same one again after a wrong one.
+    private void CheckForProgressionIe()
     {
-        yield return new WaitSeconds(delay);
         if (counter >= PlanetsList.Count)
         {
             checkForGameCompete();
-            yield break;
+            return;
         }
         if (CurrentPlanetShowing != PlanetsList[counter])
         {

@@ -36,7 +36,7 @@ public static class SolarPlacementScene
     /// Planet radii, from Mercury out: the true order of sizes, compressed so Mercury still reads beside Jupiter and
     /// no planet reaches the next ring.
     /// </summary>
-    public static readonly float[] PlanetRadii = [8f, 13f, 13.5f, 10f, 26f, 20f, 17f, 16.5f];
+    public static readonly float[] PlanetRadii = [11f, 15.5f, 16f, 13f, 29f, 22f, 19.5f, 19f];
 
     /// <summary>The slots in asking order: the planets' keys, from the Sun outwards.</summary>
     public static readonly string[] PlanetNames = ["Mercury", "Venus", "Earth", "Mars", "Jupitar", "Saturn", "Uranus", "Neptune"];
@@ -54,11 +54,14 @@ public static class SolarPlacementScene
     private static readonly Color RingEmpty = new(0.6f, 0.8f, 1f, 0.28f);
     private static readonly Color RingFilled = Palette.Target.WithAlpha(0.75f);
 
-    /// <summary>The blinking marker: a gold glow pulsing twice a second over the empty slot.</summary>
+    /// <summary>
+    /// The blinking marker: a gold glow swelling twice a second over the empty slot, wider than the biggest planet
+    /// so it is the first thing the eye finds on the board.
+    /// </summary>
     private static readonly Color BlinkColor = Palette.TargetGold;
-    private const float BlinkRate = 2.2f;
-    private const float BlinkLifetime = 0.9f;
-    private const float BlinkMinSize = 34f;
+    private const float BlinkRate = 2f;
+    private const float BlinkLifetime = 0.8f;
+    private const float BlinkSize = 80f;
 
     /// <summary>The planets look a little down on their poles, as their buttons' pictures do, so each reads as the same world.</summary>
     private const float PoleLean = 66f;
@@ -197,7 +200,7 @@ public static class SolarPlacementScene
         slot.rotate.Enabled = false;
         slot.PlanetUnit = planet.Transform;
 
-        slot.Blinker = Blinker(slotObject, SlotPlace(i), PlanetRadii[i]);
+        slot.Blinker = Blinker(slotObject, SlotPlace(i));
         slot.Capture();
         return slot;
     }
@@ -237,7 +240,7 @@ public static class SolarPlacementScene
         });
 
     /// <summary>A soft gold glow swelling over the empty slot and fading, again and again: the slot asked for.</summary>
-    private static ParticleSystem Blinker(SceneObject slot, Vector3 place, float planetRadius)
+    private static ParticleSystem Blinker(SceneObject slot, Vector3 place)
     {
         var blinker = slot.CreateChild("Blinker");
         blinker.Transform.LocalPosition = place;
@@ -248,8 +251,8 @@ public static class SolarPlacementScene
         system.EmissionRate = BlinkRate;
         system.StartSpeed = 0f;
         system.StartLifetime = BlinkLifetime;
-        system.StartSize = MathF.Max(BlinkMinSize, planetRadius * 2.6f);
-        system.EndSizeFactor = 1.7f;
+        system.StartSize = BlinkSize;
+        system.EndSizeFactor = 1.5f;
         system.StartColor = BlinkColor;
         system.EndColor = BlinkColor.WithAlpha(0f);
         system.ShapeRadius = 0f;
