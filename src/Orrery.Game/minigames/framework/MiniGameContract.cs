@@ -37,6 +37,7 @@ public abstract class MiniGameContract : Component
     /// <summary>The game's instructions are still to be shown: only on the first load of the run.</summary>
     public bool LoadInstruction = true;
 
+    private readonly List<Component> _components = new();
     private bool _decided, _retryAsked;
     private Action? _loadObjective, _objectiveClosed, _onReStart, _skipLevel;
 
@@ -123,10 +124,10 @@ public abstract class MiniGameContract : Component
         LoadUp(unit);
     }
 
-    /// <summary>The retry screen's skip: unload, then report the level complete as a win would.</summary>
+    /// <summary>The retry screen's skip: the game is left as by home, then the level is reported complete as a win would be.</summary>
     public void SkipLevel()
     {
-        UnLoadThings();
+        LeaveGame();
         host.ReportLevelComplete();
     }
 
@@ -161,6 +162,29 @@ public abstract class MiniGameContract : Component
 
     /// <summary>The game's own part of <see cref="UnLoadThings"/>: its routines stopped and its widgets hidden.</summary>
     protected virtual void UnLoadGame() { }
+
+    /// <summary>
+    /// The player left the game (home, a skip): nothing of this run is decided any more, every routine the game's
+    /// components started stops (the manager's, its board's, its spawners'), the game unloads and its object goes
+    /// off. A game left so can only come back through <see cref="LoadUp"/>.
+    /// </summary>
+    public void LeaveGame()
+    {
+        _decided = true;
+        StopGameRoutines();
+        UnLoadThings();
+        // Switched off, the game's objects run nothing, a routine the unload started included.
+        Owner.SetActive(false);
+    }
+
+    /// <summary>Stops every routine of every component on the game's object and under it.</summary>
+    protected void StopGameRoutines()
+    {
+        _components.Clear();
+        Owner.GetComponentsInChildren(_components, includeInactive: true);
+        for (int i = 0; i < _components.Count; i++) _components[i].StopAllRoutines();
+        _components.Clear();
+    }
 
     /// <summary>
     /// The run's one decision: true for the first win or loss since <see cref="LoadUp"/>, false for any later one,
