@@ -101,8 +101,19 @@ public abstract class MiniGameContract : Component
     /// <summary>The game's own part of <see cref="LoadUp"/>: its state reset, its board shown, its play started.</summary>
     protected abstract void LoadGame();
 
-    /// <summary>The launcher's restart: after <see cref="RestartSeconds"/> of game time, unload and load again.</summary>
-    public virtual void ForceReStart() => StartRoutine(nameof(ForecReStartIe));
+    /// <summary>
+    /// The launcher's restart: nothing of this run counts any more and what it still had pending stops at once;
+    /// after <see cref="RestartSeconds"/> of game time, unload and load again.
+    /// </summary>
+    public virtual void ForceReStart()
+    {
+        Decide();
+        // A lost run's pending hide would switch the game's object off during the wait, and the restart with it; a
+        // run already hidden comes back on under the black-out for the wait.
+        StopAllRoutines();
+        Owner.SetActive(true);
+        StartRoutine(nameof(ForecReStartIe));
+    }
 
     protected virtual IEnumerator ForecReStartIe()
     {

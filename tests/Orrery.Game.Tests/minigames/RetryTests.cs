@@ -1,0 +1,136 @@
+using Orrery.Engine.Canvas;
+using Orrery.Engine.Core;
+using Orrery.Game.MiniGames;
+using Orrery.Game.Shell;
+using Orrery.Game.Tour;
+
+namespace Orrery.Game.Tests.MiniGames;
+
+/// <summary>
+/// Every built game, lost and retried: a retry pressed at any moment after the failure window comes up gives a
+/// whole new attempt, with nothing of the lost one still pending or flying.
+/// </summary>
+public class RetryTests
+{
+    /// <summary>Every built body with a retry 0.1, 0.2, 0.3 and 0.4 s after the failure window is up.</summary>
+    public static TheoryData<string, float> BodiesAndDelays()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (var row in MiniGameTable.Built)
+        {
+            foreach (float delay in new[] { 0.1f, 0.2f, 0.3f, 0.4f }) data.Add(row.BodyName, delay);
+        }
+        return data;
+    }
+
+    /// <summary>The real game started straight in the body's game, as "--goto game:Body" starts it.</summary>
+    internal static GameHarness StartAt(string body) => new GameHarness(start: StartTarget.Parse("game:" + body, out _)).LoadGame();
+
+    internal static PlanetUnit Unit(GameHarness game) => game.Root.mini.loadedUnit!;
+
+    internal static UiModalWindow FailureWindow(GameHarness game) => game.Root.windowBridge.videoAds.myModalWindow;
+
+    /// <summary>Presses each instruction panel as soon as it takes a press, until none is queued.</summary>
+    internal static void DismissInstructions(GameHarness game)
+    {
+        var overlay = game.Root.ui.elements.GameInstructions;
+        for (int i = 0; i < 10 * 60 && overlay.TI.Count > 0; i++)
+        {
+            var panel = overlay.TI[0];
+            if (panel.Parent.ActiveInHierarchy && panel.button.Interactable) game.Press(panel.button);
+            else game.Step();
+        }
+        Assert.Empty(overlay.TI);
+    }
+
+    /// <summary>Leaves the game alone until it is lost and the failure window is up; every built game loses untouched.</summary>
+    internal static void LoseUntouched(GameHarness game)
+    {
+        var window = FailureWindow(game);
+        for (int i = 0; i < 120 * 60 && !window.IsOpen; i++) game.Step();
+        Assert.True(window.IsOpen, $"{Unit(game).name} was not lost in two minutes untouched");
+    }
+
+    /// <summary>
+    /// Every object under the game's object as it was built, before play made copies of anything; pooled objects
+    /// (atoms, stones) are lent to one attempt and another, so they are no part of it.
+    /// </summary>
+    internal static HashSet<SceneObject> BoardParts(GameHarness game)
+    {
+        var parts = new HashSet<SceneObject>();
+        AddAll(Unit(game).MiniGameParent, parts);
+        return parts;
+    }
+
+    private static void AddAll(SceneObject o, HashSet<SceneObject> parts)
+    {
+        if (o.GetComponent<Orrery.Game.Services.poolItem>() != null) return;
+        parts.Add(o);
+        foreach (var child in o.Children) AddAll(child, parts);
+    }
+
+    /// <summary>The board's own parts that show now, by path: the copies that come and go with play are left out.</summary>
+    internal static HashSet<string> Shown(GameHarness game, HashSet<SceneObject> board)
+    {
+        var shown = new HashSet<string>();
+        foreach (var part in board)
+        {
+            if (part.ActiveInHierarchy) shown.Add(PathOf(part));
+        }
+        return shown;
+    }
+
+    private static string PathOf(SceneObject o) => o.Parent is null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
+
+    /// <summary>The new attempt after a retry or a restart: its whole board, its tab, no black-out and no failure window.</summary>
+    private static void AssertWholeAttempt(GameHarness game, string body, HashSet<SceneObject> board, HashSet<string> firstAttempt)
+    {
+        var parent = Unit(game).MiniGameParent;
+        Assert.True(parent.ActiveInHierarchy, $"{body}: the board is gone after the retry");
+        var missing = firstAttempt.Except(Shown(game, board)).ToList();
+        Assert.True(missing.Count == 0, $"{body}: hidden after the retry: {string.Join(", ", missing)}");
+        Assert.True(game.Root.ui.elements.ObjectiveButton.LoadObjective.Owner.ActiveInHierarchy, $"{body}: the objective tab is gone after the retry");
+        Assert.False(game.Root.ui.elements.BlackOut.Owner.ActiveSelf, $"{body}: the screen stays black after the retry");
+        Assert.False(FailureWindow(game).IsOpen, $"{body}: the failure window is up again");
+        if (body is "Asteroid Belt" or "Wormhole") Assert.True(game.Root.SpaceShip.shipObject.ActiveInHierarchy, $"{body}: no ship after the retry");
+    }
+
+    [Theory]
+    [MemberData(nameof(BodiesAndDelays))]
+    public void A_retry_soon_after_the_failure_window_gives_a_whole_attempt_that_the_lost_one_never_hides(string body, float delay)
+    {
+        using var game = StartAt(body);
+        var board = BoardParts(game);
+        DismissInstructions(game);
+        game.StepSeconds(2.5f);
+        var firstAttempt = Shown(game, board);
+        Assert.True(game.Root.ui.elements.ObjectiveButton.LoadObjective.Owner.ActiveInHierarchy);
+
+        LoseUntouched(game);
+        game.StepSeconds(delay);
+        game.Press(FailureWindow(game).CancelButton!);
+        game.StepSeconds(2.5f);
+
+        AssertWholeAttempt(game, body, board, firstAttempt);
+    }
+
+    [Theory]
+    [MemberData(nameof(BodiesAndDelays))]
+    public void The_launchers_restart_soon_after_a_loss_gives_a_whole_attempt_that_the_lost_one_never_hides(string body, float delay)
+    {
+        using var game = StartAt(body);
+        var board = BoardParts(game);
+        DismissInstructions(game);
+        game.StepSeconds(2.5f);
+        var firstAttempt = Shown(game, board);
+
+        LoseUntouched(game);
+        game.StepSeconds(delay);
+        // The restart stands in for the failure window's choice, which the player has not made.
+        FailureWindow(game).Close();
+        game.Root.lvl.ReStartMiniGame();
+        game.StepSeconds(3.5f);
+
+        AssertWholeAttempt(game, body, board, firstAttempt);
+    }
+}
