@@ -6,7 +6,6 @@ using Orrery.Engine.Raylib;
 using Orrery.Engine.Raylib.Audio;
 using Orrery.Engine.Settings;
 using Orrery.Game.Content;
-using Orrery.Game.Shell;
 
 namespace Orrery.Desktop;
 
@@ -14,6 +13,9 @@ namespace Orrery.Desktop;
 internal static class GameProgram
 {
     public const int NoDisplayExitCode = 2;
+
+    /// <summary>The run played to its end but the screenshot it was asked for could not be saved.</summary>
+    public const int ScreenshotFailedExitCode = 1;
 
     public static int Run(LaunchOptions options)
     {
@@ -39,6 +41,7 @@ internal static class GameProgram
         if (monkey is not null) runtime.InputSource = monkey;
         log.Info($"data in {paths.DataDirectory}, logs in {paths.LogDirectory}");
 
+        bool screenshotFailed = false;
         if (options.Headless)
         {
             StartGame(runtime, options);
@@ -47,10 +50,12 @@ internal static class GameProgram
         else
         {
             var window = new WindowOptions("Orrery", options.Width, options.Height, options.Fullscreen, options.Screenshot);
-            new RaylibHost(window) { InputSource = monkey }.Run(runtime, options.Frames, () => StartGame(runtime, options));
+            var host = new RaylibHost(window) { InputSource = monkey };
+            host.Run(runtime, options.Frames, () => StartGame(runtime, options));
+            screenshotFailed = host.ScreenshotFailed;
         }
         log.Info($"quit after {runtime.Time.FrameCount} frames");
-        return 0;
+        return screenshotFailed ? ScreenshotFailedExitCode : 0;
     }
 
     // The game scene takes the run to its start target on its first frame, and warns of any it cannot reach yet.

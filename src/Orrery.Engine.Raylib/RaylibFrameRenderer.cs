@@ -53,17 +53,30 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rl.EndDrawing();
     }
 
+    /// <summary>Why the screenshot could not be saved, or null while nothing went wrong.</summary>
+    public string? CaptureError { get; private set; }
+
     private void Capture()
     {
         if (_screenshotPath is null) return;
+        _captured = true;
         // TakeScreenshot drops directories; read the screen back and export to the exact path.
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(_screenshotPath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        Rl.ExportImage(image, _screenshotPath);
-        Rl.UnloadImage(image);
-        _captured = true;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_screenshotPath));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Rl.ExportImage(image, _screenshotPath)) CaptureError = "the image could not be written";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            CaptureError = e.Message;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
     }
 
     public void Dispose()

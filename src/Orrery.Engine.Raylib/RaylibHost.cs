@@ -29,6 +29,9 @@ public sealed class RaylibHost
     /// <summary>Called at the start of every frame, before the frame reads its input.</summary>
     public Action? BeforeFrame { get; init; }
 
+    /// <summary>True when a screenshot was asked for and could not be saved (the error is logged).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Builds the game through startGame once the window exists, then runs it until quit or frames.</summary>
     public void Run(Runtime runtime, long? frames, Action startGame)
     {
@@ -61,6 +64,11 @@ public sealed class RaylibHost
             runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"drew {renderer.FramesDrawn} frames in {renderer.SecondsDrawing:F1} s ({renderer.FramesDrawn / Math.Max(renderer.SecondsDrawing, 1e-9):F1} fps)"));
             if (frames is null || runtime.Time.FrameCount < frames) renderer.CaptureNow();
+            if (renderer.CaptureError is not null)
+            {
+                ScreenshotFailed = true;
+                runtime.Log.Error($"could not save the screenshot {Path.GetFullPath(_options.ScreenshotPath!)}: {renderer.CaptureError}");
+            }
             runtime.Renderer = null;
             // Scene objects may own GPU resources through the drawers: release them while the context lives.
             runtime.Dispose();

@@ -20,6 +20,11 @@ internal sealed class GameHarness : IDisposable
 
     private readonly DirectoryInfo _dataDirectory;
 
+    /// <param name="seed">The seed of the random source.</param>
+    /// <param name="seedSettings">Writes stored settings before the game starts, as an earlier run would have.</param>
+    /// <param name="dataDirectory">A data directory to reuse, as a second run on the same machine would; a new temporary one if null.</param>
+    /// <param name="settingsFromDisk">Reads the settings store from the data directory's file instead of memory.</param>
+    /// <param name="start">Where the game starts, as <c>--goto</c> names it; the title if null.</param>
     /// <param name="ads">The house-ads switch; off unless a test is about the ads, so that no ad card covers the game.</param>
     public GameHarness(int seed = 1, Action<SettingsStore>? seedSettings = null, DirectoryInfo? dataDirectory = null, bool settingsFromDisk = false,
         StartTarget? start = null, AdsMode? ads = AdsMode.Off)

@@ -25,11 +25,16 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput
     public RaylibSoundOutput(Log log)
     {
         _log = log;
-        // Routed first, so that the device's own complaints reach the game's log.
+        // Routed first, so that the device's own complaints reach the game's log; the sound library's own printing is taken in.
         RaylibLog.Route(log);
+        bool quieted = AlsaErrorHandler.Install();
+        int before = AlsaErrorHandler.Messages;
         Rl.InitAudioDevice();
         IsAvailable = Rl.IsAudioDeviceReady();
-        log.Info(IsAvailable ? "sound: audio device ready" : "sound: no audio device could be opened");
+        int reported = AlsaErrorHandler.Messages - before;
+        if (IsAvailable) log.Info("sound: audio device ready");
+        else if (quieted && reported > 0) log.Info($"sound: no audio device could be opened (the sound library reported {reported} errors; is there a sound card?)");
+        else log.Info("sound: no audio device could be opened");
     }
 
     public bool IsAvailable { get; }

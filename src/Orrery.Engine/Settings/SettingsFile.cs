@@ -12,6 +12,8 @@ internal static class SettingsFile
 {
     public const int Version = 1;
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
@@ -49,14 +51,17 @@ internal static class SettingsFile
     public static bool TryRead(byte[] bytes, out Dictionary<string, SettingValue> values, out string problem)
     {
         values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        if (bytes.Length == 0)
+        // Some editors start a UTF-8 file with a byte-order mark; the JSON reader would take it for damage.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8ByteOrderMark)) json = json[Utf8ByteOrderMark.Length..];
+        if (json.Length == 0)
         {
             problem = "the file is empty";
             return false;
         }
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(json);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {

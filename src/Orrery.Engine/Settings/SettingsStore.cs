@@ -9,12 +9,17 @@ namespace Orrery.Engine.Settings;
 /// writes <c>settings.json</c> after every change: a temporary file in the same directory, flushed to disk,
 /// then renamed over the old file, whose previous content is kept as <c>settings.json.bak</c>. At every
 /// moment the directory holds a whole file to load. Opening tries the file, then the backup, then starts
-/// empty; an unreadable file is kept aside as <c>settings.json.corrupt-&lt;UTC time&gt;</c>, never deleted.
+/// empty; an unreadable file, or one larger than <see cref="MaxFileBytes"/>, is kept aside as
+/// <c>settings.json.corrupt-&lt;UTC time&gt;</c>, never deleted. Only regular files are read: a device, pipe or
+/// directory in the file's place is left where it is and passed over.
 /// The store never throws for a disk problem: it logs it and keeps working in memory.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+
+    /// <summary>The largest file read; the game's own files stay far below it.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     // What TryLoad says of a file that is not there: not a fault, the first run has none.
     private const string Missing = "missing";
@@ -125,7 +130,8 @@ public sealed class SettingsStore
         {
             var bytes = SettingsFile.Write(_values);
             WriteDurably(TemporaryPath, bytes);
-            if (File.Exists(FilePath))
+            // Only a file that could be loaded is worth backing up; a device or pipe in its place would never be read through.
+            if (FileProbe.Inspect(FilePath!, out long size) == FileKind.Regular && size <= MaxFileBytes)
             {
                 // The backup is replaced by a rename too, so it is always a whole file.
                 WriteDurably(BackupPath + ".tmp", File.ReadAllBytes(FilePath!));
@@ -198,11 +204,15 @@ public sealed class SettingsStore
     // Null when loaded; otherwise what was wrong. An unreadable file is moved aside so a later save cannot overwrite it.
     private string? TryLoad(string path)
     {
-        if (!File.Exists(path)) return Missing;
+        var kind = FileProbe.Inspect(path, out long size);
+        if (kind == FileKind.Missing) return Missing;
+        if (kind == FileKind.Other) return "the path is not a regular file (a directory, device or pipe); it is left where it is";
         string problem;
         try
         {
-            if (SettingsFile.TryRead(File.ReadAllBytes(path), out var values, out problem))
+            var bytes = size <= MaxFileBytes ? ReadAtMost(path, MaxFileBytes) : null;
+            if (bytes is null) problem = "the file is larger than 1 MB";
+            else if (SettingsFile.TryRead(bytes, out var values, out problem))
             {
                 foreach (var (key, value) in values) _values[key] = value;
                 return null;
@@ -213,6 +223,21 @@ public sealed class SettingsStore
             problem = "cannot be read: " + e.Message;
         }
         return problem + KeepAside(path);
+    }
+
+    // Null when the file holds more than limit bytes, which may be so even when its size said otherwise a moment ago.
+    private static byte[]? ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        // One byte more than expected, so that a file that grew shows it; the buffer grows up to the limit and one.
+        var buffer = new byte[(int)Math.Min(stream.Length, limit) + 1];
+        int total = 0;
+        for (int read; (read = stream.Read(buffer, total, buffer.Length - total)) > 0;)
+        {
+            total += read;
+            if (total <= limit && total == buffer.Length) Array.Resize(ref buffer, Math.Min(buffer.Length * 2, limit + 1));
+        }
+        return total > limit ? null : buffer[..total];
     }
 
     private string KeepAside(string path)

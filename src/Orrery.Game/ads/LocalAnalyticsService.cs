@@ -17,6 +17,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     private bool _failed;
 
     /// <param name="directory">The data directory, or null to keep events in memory only.</param>
+    /// <param name="log">Where a failed write is reported, once.</param>
     public LocalAnalyticsService(string? directory, Log log)
     {
         _path = directory is null ? null : Path.Combine(directory, FileName);

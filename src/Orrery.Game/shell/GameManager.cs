@@ -42,7 +42,8 @@ public sealed class GameManager : Component
         OnPlayButtonPressed = StartSolarSystem;
         ReviewGiven = root.pref.GetPref(ReviewGivenKey);
         int runs = root.pref.GetPref(PlayerCountKey);
-        PlayerComingBack = runs + 1;
+        // The count stops at its largest value rather than wrap to a negative one.
+        PlayerComingBack = runs < int.MaxValue ? runs + 1 : runs;
         root.pref.SavePrefs(PlayerCountKey, PlayerComingBack);
         if (!lvl.TryStartAtTarget()) StartScreen(false);
     }

@@ -5,8 +5,9 @@ namespace Orrery.Game.Shell;
 /// <summary>
 /// A level list's stored progress: one status letter per level, each followed by "$" — "O" open, "C" closed,
 /// "F" finished. The in-memory status array holds exactly <see cref="LevelCount"/> entries, so the stored
-/// string never grows: reading drops empty fields, reads unknown letters as closed and pads a short string
-/// with the seed's pattern.
+/// string never grows: reading drops empty fields, reads letters in either case, reads unknown fields as closed
+/// and pads a short string with the seed's pattern. A string without one known status in it holds no progress
+/// at all and reads as the seed.
 /// </summary>
 public static class ProgressString
 {
@@ -28,18 +29,32 @@ public static class ProgressString
     {
         var statuses = new string[LevelCount];
         int level = 0;
+        bool anyKnown = false;
         if (!string.IsNullOrEmpty(stored))
         {
             foreach (var field in stored.Split('$'))
             {
                 if (field.Length == 0) continue;
                 if (level == LevelCount) break;
-                statuses[level++] = field is Open or Finished ? field : Closed;
+                var status = StatusOf(field);
+                anyKnown |= status is not null;
+                statuses[level++] = status ?? Closed;
             }
         }
+        // Without one known status the string is not progress (a damaged or foreign value): it reads as missing.
+        if (!anyKnown) level = 0;
         for (; level < LevelCount; level++) statuses[level] = SeedStatus(level);
         return statuses;
     }
+
+    // The status a field names, in either case, or null for anything else.
+    private static string? StatusOf(string field) => field.Length != 1 ? null : char.ToUpperInvariant(field[0]) switch
+    {
+        'O' => Open,
+        'C' => Closed,
+        'F' => Finished,
+        _ => null,
+    };
 
     /// <summary>The canonical stored form: every status followed by "$".</summary>
     public static string Write(IReadOnlyList<string> statuses)

@@ -1,7 +1,6 @@
 using System.Collections;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
-using Orrery.Engine.Rendering;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.UI;

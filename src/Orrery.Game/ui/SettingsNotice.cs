@@ -1,7 +1,6 @@
 using System.Collections;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
-using Orrery.Engine.Rendering;
 using Orrery.Engine.Settings;
 using Orrery.Game.Services;
 using Orrery.Game.Shell;

@@ -7,8 +7,8 @@ namespace Orrery.Engine.Tests.Settings;
 
 public sealed class SettingsStoreTests : IDisposable
 {
-    private const string Good = """{"version": 1, "values": {"Solar": "1,0,0", "PlayerCount": 3}}""";
-    private const string OlderGood = """{"version": 1, "values": {"Solar": "1,1,0", "PlayerCount": 2}}""";
+    internal const string Good = """{"version": 1, "values": {"Solar": "1,0,0", "PlayerCount": 3}}""";
+    internal const string OlderGood = """{"version": 1, "values": {"Solar": "1,1,0", "PlayerCount": 2}}""";
     private static readonly DateTime Noon = new(2031, 5, 6, 12, 30, 45, DateTimeKind.Utc);
 
     private readonly TempDirectory _dir = new();

@@ -1,4 +1,3 @@
-using Orrery.Engine.Audio;
 using Orrery.Game.MiniGames;
 using Orrery.Game.Shell;
 using Orrery.Game.Tests.UI;

@@ -1,4 +1,3 @@
-using Orrery.Engine.Core;
 using Orrery.Game.MiniGames;
 using Orrery.Game.Shell;
 using Orrery.Game.Tests.Soak;

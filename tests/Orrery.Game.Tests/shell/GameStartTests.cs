@@ -49,6 +49,38 @@ public class GameStartTests
     }
 
     [Theory]
+    [InlineData(5, 6)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]   // the count stops at its largest value
+    public void Every_run_is_counted_and_the_count_never_wraps(int earlierRuns, int counted)
+    {
+        using var game = new GameHarness(seedSettings: s =>
+        {
+            s.SetInt("PlayerCount", earlierRuns);
+            s.SetString("Cosmos", ProgressString.Seed);
+        });
+        game.LoadGame().Step();
+        Assert.Equal(counted, game.Settings.GetInt("PlayerCount"));
+        Assert.Equal(counted, game.Root.manager.PlayerComingBack);
+    }
+
+    [Theory]
+    [InlineData("garbage", ProgressString.Seed)]
+    [InlineData("FFFFFFFFFFFFF", ProgressString.Seed)]
+    [InlineData("f$o$c$", "F$O$C$C$C$C$C$C$C$C$C$C$C$")]
+    public void Odd_stored_lists_are_written_back_as_the_player_would_expect(string stored, string expected)
+    {
+        using var game = new GameHarness(seedSettings: s =>
+        {
+            s.SetString("Solar", stored);
+            s.SetString("Cosmos", stored);
+        });
+        game.LoadGame().Step();
+        Assert.Equal(expected, game.Settings.GetString("Solar"));
+        Assert.Equal(expected, game.Settings.GetString("Cosmos"));
+    }
+
+    [Theory]
     [InlineData(0, 0, true)]   // first run: odd, no tab
     [InlineData(1, 0, false)]  // second run: the tab instead of the title
     [InlineData(2, 0, true)]   // third run: odd again

@@ -31,8 +31,15 @@ public class ProgressStringFuzzTests
             Assert.Equal(ProgressString.LevelCount * 2, written.Length);
             Assert.Equal(statuses, ProgressString.Read(written));
 
-            // Each of the first thirteen non-empty fields keeps its place: open and finished as they were, the rest closed.
-            var fields = stored.Split('$', StringSplitOptions.None).Where(f => f.Length > 0).Take(ProgressString.LevelCount).ToArray();
+            // Each of the first thirteen non-empty fields keeps its place: open and finished as they were in either case,
+            // the rest closed; without one known status among them the string reads as the seed.
+            var fields = stored.Split('$', StringSplitOptions.None).Where(f => f.Length > 0).Take(ProgressString.LevelCount)
+                .Select(f => f.ToUpperInvariant()).ToArray();
+            if (!fields.Any(IsStatus))
+            {
+                Assert.Equal(ProgressString.Seed, written);
+                return;
+            }
             for (int i = 0; i < fields.Length; i++)
                 Assert.Equal(fields[i] is ProgressString.Open or ProgressString.Finished ? fields[i] : ProgressString.Closed, statuses[i]);
         }, iter: 5000);

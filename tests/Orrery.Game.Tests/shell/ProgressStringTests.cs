@@ -11,6 +11,12 @@ public class ProgressStringTests
     [InlineData("O$O$O$O$O$O$O$O$O$O$O$O$F$O$$$", "O$O$O$O$O$O$O$O$O$O$O$O$F$")]     // an old phantom 14th entry is dropped
     [InlineData("F$F$", "F$F$O$C$C$C$C$C$C$C$C$C$C$")]                               // short: padded with the seed's pattern
     [InlineData("F$X$??$O", "F$C$C$O$C$C$C$C$C$C$C$C$C$")]                           // garbled letters read as closed
+    [InlineData("f$o$c$", "F$O$C$C$C$C$C$C$C$C$C$C$C$")]                             // lower case reads as the capitals
+    [InlineData("o$O$f$F$c$", "O$O$F$F$C$C$C$C$C$C$C$C$C$")]
+    [InlineData("garbage", "O$O$O$C$C$C$C$C$C$C$C$C$C$")]                            // no known status at all: as missing
+    [InlineData("FFFFFFFFFFFFF", "O$O$O$C$C$C$C$C$C$C$C$C$C$")]
+    [InlineData("X$??$Of$$", "O$O$O$C$C$C$C$C$C$C$C$C$C$")]
+    [InlineData("X$F$", "C$F$O$C$C$C$C$C$C$C$C$C$C$")]                               // one known status: read as before
     public void Stored_strings_of_any_shape_read_as_thirteen_statuses(string? stored, string canonical) =>
         Assert.Equal(canonical, ProgressString.Write(ProgressString.Read(stored)));
 

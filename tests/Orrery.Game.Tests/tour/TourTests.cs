@@ -3,7 +3,6 @@ using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Ads;
-using Orrery.Game.Services;
 using Orrery.Game.Shell;
 using Orrery.Game.Tests.UI;
 using Orrery.Game.Tour;

@@ -1,6 +1,5 @@
 using Orrery.Engine.Canvas;
 using Orrery.Game.Ads;
-using Orrery.Game.UI;
 
 namespace Orrery.Game.Tests.UI;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orrery.Engine.Canvas;
-using Orrery.Engine.Core;
 using Orrery.Engine.Input;
 using Orrery.Game.Shell;
 using Orrery.Game.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;

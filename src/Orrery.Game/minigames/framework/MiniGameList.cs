@@ -42,9 +42,6 @@ public sealed class MiniGameList : Component
 
     public UiRawImage? AdImg;
 
-    /// <summary>Not used.</summary>
-    public UiRawImage? AdBg;
-
     public UiText? AdHead;
 
     /// <summary>The list panel.</summary>

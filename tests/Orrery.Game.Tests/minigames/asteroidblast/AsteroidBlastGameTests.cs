@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.Services;

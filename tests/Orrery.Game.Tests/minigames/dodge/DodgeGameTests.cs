@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orrery.Game.MiniGames;
 using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.Services;
 

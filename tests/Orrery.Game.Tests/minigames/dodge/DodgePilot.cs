@@ -2,7 +2,6 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
-using Orrery.Game.MiniGames;
 using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.Shell;
 using Orrery.Game.Tour;

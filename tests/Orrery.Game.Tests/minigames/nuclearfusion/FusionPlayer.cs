@@ -3,7 +3,6 @@ using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
-using Orrery.Game.MiniGames.NuclearFusion;
 using Orrery.Game.Shell;
 using Orrery.Game.Tour;
 using Orrery.Game.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orrery.Engine.Core;
 using Orrery.Game.Ads;
 using Orrery.Game.MiniGames.NuclearFusion;
 using Orrery.Game.Shell;
