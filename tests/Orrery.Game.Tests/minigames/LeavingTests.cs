@@ -133,4 +133,47 @@ public class LeavingTests
         Assert.True(elements.ResetButton.ActiveInHierarchy);
         Assert.False(elements.BlackOut.Owner.ActiveSelf);
     }
+
+    /// <summary>Every built body with the moments Home is pressed: mid-play, as the loss is decided, over the failure window.</summary>
+    public static TheoryData<string, string> BodiesAndMoments()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var row in MiniGameTable.Built)
+        {
+            foreach (var moment in new[] { "playing", "lost", "failure window" }) data.Add(row.BodyName, moment);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BodiesAndMoments))]
+    public void Home_from_any_moment_of_a_game_lands_on_a_live_title_that_nothing_of_the_game_reaches(string body, string moment)
+    {
+        using var game = RetryTests.StartAt(body);
+        var unit = RetryTests.Unit(game);
+        var contract = unit.MiniGameParent.GetComponent<MiniGameContract>()!;
+        RetryTests.DismissInstructions(game);
+        game.StepSeconds(1f);
+        if (moment != "playing")
+        {
+            var window = RetryTests.FailureWindow(game);
+            for (int i = 0; i < 120 * 60 && !(moment == "lost" ? contract.IsDecided : window.IsOpen); i++) game.Step();
+            Assert.True(moment == "lost" ? contract.IsDecided : window.IsOpen, $"{body} was not lost untouched");
+            game.StepSeconds(0.1f);
+        }
+        int failures = Reports(game).Count(r => r == "Failed:" + body);
+
+        game.Press(Home(game));
+        var watch = new Soak.StuckWatch();
+        for (int s = 1; s <= 40; s++)
+        {
+            game.StepSeconds(1f);
+            watch.Look(game.Root, s);
+        }
+
+        AssertOnTitleAfterPlay(game, unit);
+        Assert.False(game.Root.windowBridge.videoAds.myModalWindow.IsOpen, "the failure window came up over the title");
+        Assert.Equal(failures, Reports(game).Count(r => r == "Failed:" + body));
+        Assert.Null(watch.Fault);
+    }
 }
