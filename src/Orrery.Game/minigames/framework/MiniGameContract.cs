@@ -14,7 +14,8 @@ namespace Orrery.Game.MiniGames;
 /// black-out after <see cref="BlackOutDelay"/>, reports the start (<see cref="SendsReports"/>), and only then
 /// calls the game's <see cref="LoadGame"/>; <see cref="IsFirstLoad"/> tells it whether to queue its instructions.
 /// <see cref="UnLoadThings"/> clears the instruction overlay and takes the objective tab away unwired, then calls
-/// <see cref="UnLoadGame"/>.
+/// <see cref="UnLoadGame"/>. While an instruction panel or the objective card is up the game's time stands still
+/// (<see cref="ReadingHold"/>), for every game alike.
 /// </para>
 /// <para>
 /// A run decides once: the first of a win or a loss after <see cref="LoadUp"/> is acted on (<see cref="Decide"/>),
@@ -142,11 +143,22 @@ public abstract class MiniGameContract : Component
         host.ReportLevelComplete();
     }
 
-    /// <summary>The objective tab's button: the tab goes away and the game's objective card comes up.</summary>
+    /// <summary>
+    /// The objective tab's button: the tab goes away and the game's objective card comes up; the game's time stands
+    /// still until the card is closed.
+    /// </summary>
     public void LoadObjective()
     {
         OnObjectiveButton(false);
-        host.ShowObjectiveCard(unit.AssociatedGameName, _objectiveClosed ??= OnObjectiveButton);
+        host.Reading.SetObjectiveCard(true);
+        host.ShowObjectiveCard(unit.AssociatedGameName, _objectiveClosed ??= ObjectiveCardClosed);
+    }
+
+    private void ObjectiveCardClosed()
+    {
+        host.Reading.SetObjectiveCard(false);
+        // A card closed after its game was left brings no tab over the screen the player went to.
+        if (IsActiveAndEnabled) OnObjectiveButton();
     }
 
     /// <summary>true: the objective tab surfaces; false: it goes away, still wired.</summary>
@@ -167,6 +179,7 @@ public abstract class MiniGameContract : Component
     public virtual void UnLoadThings()
     {
         host.Instructions.ForceRemoveAll();
+        host.Reading.SetObjectiveCard(false);
         host.ObjectiveTab.ButtonPressed(true);
         UnLoadGame();
     }

@@ -54,6 +54,8 @@ public sealed class NuclearFusionGameTests
     {
         var (h, p) = FusionPlayer.Start("Sun");
         using var _ = h;
+        // Under the instructions the game's time stands still.
+        p.DismissInstructions();
         h.StepSeconds(MatureTime(p) + 1f);
 
         Assert.Equal(1, Count(h, "Failed:Sun"));
