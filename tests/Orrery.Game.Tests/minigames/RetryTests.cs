@@ -82,6 +82,22 @@ public class RetryTests
 
     private static string PathOf(SceneObject o) => o.Parent is null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
 
+    /// <summary>
+    /// The first attempt, played untouched for a while with the board's shown parts noted, then lost; returns delay
+    /// seconds after the failure window came up, with the board's parts and what the attempt showed.
+    /// </summary>
+    private static (HashSet<SceneObject> Board, HashSet<string> FirstAttempt) LoseAFirstAttempt(GameHarness game, float delay)
+    {
+        var board = BoardParts(game);
+        DismissInstructions(game);
+        game.StepSeconds(2.5f);
+        var firstAttempt = Shown(game, board);
+        Assert.True(game.Root.ui.elements.ObjectiveButton.LoadObjective.Owner.ActiveInHierarchy);
+        LoseUntouched(game);
+        game.StepSeconds(delay);
+        return (board, firstAttempt);
+    }
+
     /// <summary>The new attempt after a retry or a restart: its whole board, its tab, no black-out and no failure window.</summary>
     private static void AssertWholeAttempt(GameHarness game, string body, HashSet<SceneObject> board, HashSet<string> firstAttempt)
     {
@@ -100,14 +116,7 @@ public class RetryTests
     public void A_retry_soon_after_the_failure_window_gives_a_whole_attempt_that_the_lost_one_never_hides(string body, float delay)
     {
         using var game = StartAt(body);
-        var board = BoardParts(game);
-        DismissInstructions(game);
-        game.StepSeconds(2.5f);
-        var firstAttempt = Shown(game, board);
-        Assert.True(game.Root.ui.elements.ObjectiveButton.LoadObjective.Owner.ActiveInHierarchy);
-
-        LoseUntouched(game);
-        game.StepSeconds(delay);
+        var (board, firstAttempt) = LoseAFirstAttempt(game, delay);
         game.Press(FailureWindow(game).CancelButton!);
         game.StepSeconds(2.5f);
 
@@ -119,13 +128,7 @@ public class RetryTests
     public void The_launchers_restart_soon_after_a_loss_gives_a_whole_attempt_that_the_lost_one_never_hides(string body, float delay)
     {
         using var game = StartAt(body);
-        var board = BoardParts(game);
-        DismissInstructions(game);
-        game.StepSeconds(2.5f);
-        var firstAttempt = Shown(game, board);
-
-        LoseUntouched(game);
-        game.StepSeconds(delay);
+        var (board, firstAttempt) = LoseAFirstAttempt(game, delay);
         // The restart stands in for the failure window's choice, which the player has not made.
         FailureWindow(game).Close();
         game.Root.lvl.ReStartMiniGame();
