@@ -136,4 +136,59 @@ public class RetryTests
 
         AssertWholeAttempt(game, body, board, firstAttempt);
     }
+
+    /// <summary>The tags of what ends an attempt on touch: the dodge games' stones, the Earth's asteroids.</summary>
+    private static readonly string[] HazardTags = [Orrery.Game.MiniGames.Dodge.AsteroidSpawnMechanism.StoneTag, Orrery.Game.MiniGames.AsteroidBlast.AsteroidBlastScene.AsteroidTag];
+
+    /// <summary>Every hazard in play now: shown objects bearing a hazard's tag whose touch still counts (broken debris does not).</summary>
+    internal static List<SceneObject> Hazards(GameHarness game)
+    {
+        var hazards = new List<SceneObject>();
+        foreach (var top in game.Scene.Roots) AddHazards(top, hazards);
+        return hazards;
+    }
+
+    private static void AddHazards(SceneObject o, List<SceneObject> hazards)
+    {
+        if (!o.IsAlive || !o.ActiveInHierarchy) return;
+        if (HazardTags.Contains(o.Tag) && o.GetComponent<Orrery.Engine.Physics.Collider>() is { Enabled: true }) hazards.Add(o);
+        foreach (var child in o.Children) AddHazards(child, hazards);
+    }
+
+    /// <summary>How many hazards are in play at each of the moments, in seconds from now.</summary>
+    private static int[] HazardsAt(GameHarness game, float[] moments)
+    {
+        var counts = new int[moments.Length];
+        float at = 0f;
+        for (int i = 0; i < moments.Length; i++)
+        {
+            game.StepSeconds(moments[i] - at);
+            at = moments[i];
+            counts[i] = Hazards(game).Count;
+        }
+        return counts;
+    }
+
+    private static readonly float[] Moments = [0f, 0.5f, 1f, 2f, 3f];
+
+    [Theory]
+    [MemberData(nameof(BodiesAndDelays))]
+    public void A_retry_leaves_no_hazard_of_the_lost_attempt_and_its_hazards_come_no_sooner_than_on_a_first_load(string body, float delay)
+    {
+        using var game = StartAt(body);
+        // On a first load the hazards start once the last instruction panel is dismissed.
+        DismissInstructions(game);
+        var firstLoad = HazardsAt(game, Moments);
+
+        LoseUntouched(game);
+        game.StepSeconds(delay);
+        game.Press(FailureWindow(game).CancelButton!);
+        var retry = HazardsAt(game, Moments);
+
+        for (int i = 0; i < Moments.Length; i++)
+        {
+            Assert.True(retry[i] <= firstLoad[i],
+                $"{body}: {retry[i]} hazards {Moments[i]} s into the retry, {firstLoad[i]} on a first load ({string.Join(" ", retry)} against {string.Join(" ", firstLoad)})");
+        }
+    }
 }
