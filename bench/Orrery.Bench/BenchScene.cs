@@ -32,6 +32,7 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         "AsteroidBlast" => new BlastScript(row.BodyName),
         "AsteroidEscape" => new DodgeScript(row.BodyName, BeltHalfWidth),
         "TunnelTravel" => new DodgeScript(row.BodyName, TunnelTravelScene.SpawnRange),
+        "MoonPlacing" => new MoonScript(row.BodyName),
         _ => new GameWatch(row.BodyName),
     };
 

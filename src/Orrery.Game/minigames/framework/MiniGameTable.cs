@@ -1,5 +1,6 @@
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.MoonPlacing;
 using Orrery.Game.MiniGames.NuclearFusion;
 using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Shell;
@@ -23,7 +24,7 @@ public static class MiniGameTable
         new("Venus", "Venus", GameStage.Solar, 2, "RayEscape"),
         new("Earth", "Earth", GameStage.Solar, 3, "AsteroidBlast", AsteroidBlastScene.Build, BenchScene: "earth"),
         new("Mars", "Mars", GameStage.Solar, 4, "MarsMission"),
-        new("Jupitar", "Jupiter", GameStage.Solar, 5, "MoonPlacing"),
+        new("Jupitar", "Jupiter", GameStage.Solar, 5, "MoonPlacing", MoonPlacingScene.Build, BenchScene: "jupiter"),
         new("Saturn", "Saturn", GameStage.Solar, 6, "RingBreaker"),
         new("Uranus", "Uranus", GameStage.Solar, 7, "SolarPlacement"),
         new("Neptune", "Neptune", GameStage.Solar, 8, "VoyagerMission"),
