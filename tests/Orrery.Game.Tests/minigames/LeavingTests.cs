@@ -157,8 +157,7 @@ public class LeavingTests
         if (moment != "playing")
         {
             var window = RetryTests.FailureWindow(game);
-            for (int i = 0; i < 120 * 60 && !(moment == "lost" ? contract.IsDecided : window.IsOpen); i++) game.Step();
-            Assert.True(moment == "lost" ? contract.IsDecided : window.IsOpen, $"{body} was not lost untouched");
+            RetryTests.Lose(game, () => moment == "lost" ? contract.IsDecided : window.IsOpen);
             game.StepSeconds(0.1f);
         }
         int failures = Reports(game).Count(r => r == "Failed:" + body);

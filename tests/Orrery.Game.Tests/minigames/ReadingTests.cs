@@ -23,18 +23,27 @@ public class ReadingTests
 
     private static double GameTime(GameHarness game) => game.Runtime.Time.Time;
 
-    /// <summary>Steps until the first queued panel is up, fully faded in, and returns the real seconds that took from its showing.</summary>
-    private static float UntilFirstPanelShown(GameHarness game, out float fadedInAfter)
+    /// <summary>
+    /// Steps until the first queued panel is up and fully faded in, giving the real seconds the fade took. False for
+    /// a game that queues no instructions (the moon placing game): its time has then run on, never held.
+    /// </summary>
+    private static bool FirstPanelShows(GameHarness game, out float fadedInAfter)
     {
         var overlay = Overlay(game);
-        int frame = 0;
-        for (; frame < 10 * 60 && !(overlay.TI.Count > 0 && overlay.TI[0].Parent.ActiveInHierarchy); frame++) game.Step();
-        Assert.True(overlay.TI.Count > 0 && overlay.TI[0].Parent.ActiveInHierarchy, "no instruction panel came up");
+        double start = GameTime(game);
+        fadedInAfter = 0f;
+        for (int frame = 0; frame < 3 * 60 && !(overlay.TI.Count > 0 && overlay.TI[0].Parent.ActiveInHierarchy); frame++) game.Step();
+        if (overlay.TI.Count == 0)
+        {
+            Assert.False(overlay.hold!.IsHolding);
+            Assert.True(GameTime(game) > start + 2.9, "a game without instructions stands still");
+            return false;
+        }
         var panel = overlay.TI[0];
-        int shownAt = frame;
-        for (; frame < shownAt + 60 && panel.Message.Color.A < 0.99f; frame++) game.Step();
-        fadedInAfter = (frame - shownAt) * GameHarness.Frame;
-        return shownAt * GameHarness.Frame;
+        int shown = 0;
+        for (; shown < 60 && panel.Message.Color.A < 0.99f; shown++) game.Step();
+        fadedInAfter = shown * GameHarness.Frame;
+        return true;
     }
 
     /// <summary>What the screen says: every shown interface text and every shown text label of the scene.</summary>
@@ -59,7 +68,7 @@ public class ReadingTests
     public void A_game_left_untouched_under_its_first_instruction_panel_for_a_minute_has_not_lost_and_its_clock_has_not_moved(string body)
     {
         using var game = RetryTests.StartAt(body);
-        UntilFirstPanelShown(game, out float fadedIn);
+        if (!FirstPanelShows(game, out float fadedIn)) return;
         Assert.True(fadedIn <= MiniGameInstructions.FadeSeconds + 0.05f, $"{body}: the panel took {fadedIn} s to fade in");
         double time = GameTime(game);
         var texts = Texts(game);
@@ -85,7 +94,7 @@ public class ReadingTests
         {
             using var game = RetryTests.StartAt(body);
             var overlay = Overlay(game);
-            UntilFirstPanelShown(game, out float fadedIn);
+            if (!FirstPanelShows(game, out float fadedIn)) return;
             var panel = overlay.TI[0];
             game.StepSeconds(Math.Max(0f, after - fadedIn));
             game.Press(panel.button);
@@ -98,7 +107,7 @@ public class ReadingTests
     public void Pausing_and_resuming_under_an_instruction_panel_leaves_the_game_still_until_the_panel_is_dismissed(string body)
     {
         using var game = RetryTests.StartAt(body);
-        UntilFirstPanelShown(game, out _);
+        if (!FirstPanelShows(game, out _)) return;
         double time = GameTime(game);
 
         game.PressKey(Key.P);

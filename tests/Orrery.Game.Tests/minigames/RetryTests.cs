@@ -1,7 +1,9 @@
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Game.MiniGames;
+using Orrery.Game.MiniGames.MoonPlacing;
 using Orrery.Game.Shell;
+using Orrery.Game.Tests.MiniGames.MoonPlacing;
 using Orrery.Game.Tour;
 
 namespace Orrery.Game.Tests.MiniGames;
@@ -43,13 +45,33 @@ public class RetryTests
         Assert.Empty(overlay.TI);
     }
 
-    /// <summary>Leaves the game alone until it is lost and the failure window is up; every built game loses untouched.</summary>
-    internal static void LoseUntouched(GameHarness game)
+    /// <summary>
+    /// Plays until the game is lost and the failure window is up: untouched, as most games lose so; the moon
+    /// placing game, which waits for the player, by a launch that meets a body already in orbit.
+    /// </summary>
+    internal static void Lose(GameHarness game)
     {
         var window = FailureWindow(game);
-        for (int i = 0; i < 120 * 60 && !window.IsOpen; i++) game.Step();
-        Assert.True(window.IsOpen, $"{Unit(game).name} was not lost in two minutes untouched");
+        Lose(game, () => window.IsOpen);
     }
+
+    /// <summary>As <see cref="Lose(GameHarness)"/>, stopping as soon as lost says so.</summary>
+    internal static void Lose(GameHarness game, Func<bool> lost)
+    {
+        for (int i = 0; i < 40 * 60 && !lost(); i++) game.Step();
+        if (!lost() && Unit(game).MiniGameParent.GetComponent<MoonPlacingManager>() is not null)
+        {
+            // A first body put safely in orbit, then one launched to meet it.
+            var pilot = new MoonPilot(game);
+            Assert.True(pilot.LaunchWhen(collide: false, MoonSafeClearance, 40f));
+            Assert.True(pilot.LaunchWhen(collide: true, MoonHitClearance, 40f));
+        }
+        for (int i = 0; i < 20 * 60 && !lost(); i++) game.Step();
+        Assert.True(lost(), $"{Unit(game).name} was not lost");
+    }
+
+    // Centre to centre: the two largest moons touch at 33.
+    private const float MoonSafeClearance = 48f, MoonHitClearance = 12f;
 
     /// <summary>
     /// Every object under the game's object as it was built, before play made copies of anything; pooled objects
@@ -93,7 +115,7 @@ public class RetryTests
         game.StepSeconds(2.5f);
         var firstAttempt = Shown(game, board);
         Assert.True(game.Root.ui.elements.ObjectiveButton.LoadObjective.Owner.ActiveInHierarchy);
-        LoseUntouched(game);
+        Lose(game);
         game.StepSeconds(delay);
         return (board, firstAttempt);
     }
@@ -180,7 +202,7 @@ public class RetryTests
         DismissInstructions(game);
         var firstLoad = HazardsAt(game, Moments);
 
-        LoseUntouched(game);
+        Lose(game);
         game.StepSeconds(delay);
         game.Press(FailureWindow(game).CancelButton!);
         var retry = HazardsAt(game, Moments);
