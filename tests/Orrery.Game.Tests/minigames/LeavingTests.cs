@@ -134,13 +134,16 @@ public class LeavingTests
         Assert.False(elements.BlackOut.Owner.ActiveSelf);
     }
 
-    /// <summary>Every built body with the moments Home is pressed: mid-play, as the loss is decided, over the failure window.</summary>
+    /// <summary>
+    /// Every built body with the moments Home is pressed: under the first instruction panel (the game's time held),
+    /// mid-play, as the loss is decided, over the failure window.
+    /// </summary>
     public static TheoryData<string, string> BodiesAndMoments()
     {
         var data = new TheoryData<string, string>();
         foreach (var row in MiniGameTable.Built)
         {
-            foreach (var moment in new[] { "playing", "lost", "failure window" }) data.Add(row.BodyName, moment);
+            foreach (var moment in new[] { "reading", "playing", "lost", "failure window" }) data.Add(row.BodyName, moment);
         }
         return data;
     }
@@ -152,9 +155,10 @@ public class LeavingTests
         using var game = RetryTests.StartAt(body);
         var unit = RetryTests.Unit(game);
         var contract = unit.MiniGameParent.GetComponent<MiniGameContract>()!;
-        RetryTests.DismissInstructions(game);
         game.StepSeconds(1f);
-        if (moment != "playing")
+        if (moment != "reading") RetryTests.DismissInstructions(game);
+        game.StepSeconds(1f);
+        if (moment is "lost" or "failure window")
         {
             var window = RetryTests.FailureWindow(game);
             RetryTests.Lose(game, () => moment == "lost" ? contract.IsDecided : window.IsOpen);
@@ -162,7 +166,16 @@ public class LeavingTests
         }
         int failures = Reports(game).Count(r => r == "Failed:" + body);
 
-        game.Press(Home(game));
+        if (moment == "reading")
+        {
+            // The panel takes every tap on the board; home is reached through the pause, as from the pause panel.
+            game.PressKey(Orrery.Engine.Input.Key.P);
+            Home(game).OnClick.Invoke();
+        }
+        else
+        {
+            game.Press(Home(game));
+        }
         var watch = new Soak.StuckWatch();
         for (int s = 1; s <= 40; s++)
         {
