@@ -33,6 +33,8 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         "AsteroidEscape" => new DodgeScript(row.BodyName, BeltHalfWidth),
         "TunnelTravel" => new DodgeScript(row.BodyName, TunnelTravelScene.SpawnRange),
         "MoonPlacing" => new MoonScript(row.BodyName),
+        "MarsMission" => new SatelliteScript(row.BodyName),
+        "StarFormation" => new KnotScript(row.BodyName),
         _ => new GameWatch(row.BodyName),
     };
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
@@ -11,17 +10,20 @@ public sealed class RotateSelf : Component
     /// <summary>Degrees per second; games may change it during the spin.</summary>
     public float speed = 5f;
 
-    protected override void OnEnable() => StartRoutine(nameof(RotateSelfIe));
+    private Func<bool>? _turn;
+
+    // A stepped routine reuses its parts: objects switched on and off again and again (pooled ones) allocate nothing.
+    protected override void OnEnable() => StartSteppedRoutine(nameof(RotateSelfIe), 0f, _turn ??= RotateSelfIe);
 
     protected override void OnDisable() => StopRoutine(nameof(RotateSelfIe));
 
-    private IEnumerator RotateSelfIe()
+    protected override void OnCopied(CopyMap map) => _turn = null;
+
+    /// <summary>One frame's turn, from the frame after the spin starts.</summary>
+    private bool RotateSelfIe()
     {
-        while (true)
-        {
-            yield return null;
-            // A step of the frame's share of a second towards one second's turn, so a long frame turns at most that.
-            Transform.LocalEulerAngles += new Vector3(0f, speed * MathX.Clamp01(Time.DeltaTime), 0f);
-        }
+        // A step of the frame's share of a second towards one second's turn, so a long frame turns at most that.
+        Transform.LocalEulerAngles += new Vector3(0f, speed * MathX.Clamp01(Time.DeltaTime), 0f);
+        return true;
     }
 }

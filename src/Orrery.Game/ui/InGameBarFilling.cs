@@ -33,6 +33,9 @@ public sealed class InGameBarFilling : Component
     /// <summary>The width the fill is growing towards.</summary>
     public float fillerAmnt;
 
+    private Func<bool>? _fill;
+    private bool _fillStarted;
+
     /// <summary>Shows the bar empty, with the caption txt, fading in.</summary>
     public void LoadBar(string txt)
     {
@@ -43,18 +46,25 @@ public sealed class InGameBarFilling : Component
         Fade(1f);
     }
 
-    /// <summary>Grows the bar by percentage of its full width, measured from the width drawn now.</summary>
+    /// <summary>
+    /// Grows the bar by percentage of its full width, measured from the larger of the width drawn now and the
+    /// width it is still growing towards, so two additions close together both count.
+    /// </summary>
     public void AddFiller(float percentage)
     {
         float add = percentage * (FullWidth / 100f);
-        if (fillerRect.Width + add >= FullWidth)
+        float from = MathF.Max(fillerRect.Width, fillerAmnt);
+        if (from + add >= FullWidth)
         {
             fillerRect.Width = FullWidth;
+            fillerAmnt = FullWidth;
+            StopRoutine(nameof(FillFillerIe));
             return;
         }
-        fillerAmnt = fillerRect.Width + add;
+        fillerAmnt = from + add;
         StopRoutine(nameof(FillFillerIe));
-        StartRoutine(nameof(FillFillerIe));
+        _fillStarted = false;
+        StartSteppedRoutine(nameof(FillFillerIe), _fill ??= FillFillerIe);
     }
 
     /// <summary>The bar fades out, and a moment later its caption empties and it goes off.</summary>
@@ -72,14 +82,12 @@ public sealed class InGameBarFilling : Component
         anims.changeColor(BarText, BarText.Color.WithAlpha(alpha), FadeSeconds, Ease.Linear, 0f);
     }
 
-    private IEnumerator FillFillerIe()
+    /// <summary>One frame of growth: checked at once, grown from the next frame on, until the target is reached.</summary>
+    private bool FillFillerIe()
     {
-        // Checked at once, grown from the next frame on: a second call in the same frame measures from the drawn width.
-        while (fillerRect.Width < fillerAmnt)
-        {
-            yield return null;
-            if (fillerRect.Width < fillerAmnt) fillerRect.Width += GrowthPerFrame;
-        }
+        if (_fillStarted && fillerRect.Width < fillerAmnt) fillerRect.Width += GrowthPerFrame;
+        _fillStarted = true;
+        return fillerRect.Width < fillerAmnt;
     }
 
     private IEnumerator DisableObjectIe()

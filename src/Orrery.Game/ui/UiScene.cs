@@ -112,8 +112,9 @@ public static class UiScene
 
     private static void BuildHud(SceneObject canvas, UiElements elements)
     {
-        // The games switch their labels on and fill them.
-        elements.RayGameText = Hidden(Label(canvas, "RayGameText", new Vector2(0f, 560f), new Vector2(600f, 70f), "", 44f));
+        // The games switch their labels on and fill them. The two top labels share the line under the objective
+        // tab, clear of it: no game shows both.
+        elements.RayGameText = Hidden(Label(canvas, "RayGameText", new Vector2(0f, 480f), new Vector2(600f, 70f), "", 44f));
         elements.AsteroidEscapeText = Hidden(Label(canvas, "AsteroidEscapeText", new Vector2(0f, 480f), new Vector2(600f, 70f), "", 44f));
         elements.LowerBottumLeft = Hidden(Label(canvas, "LowerBottumLeft", new Vector2(-180f, -560f), new Vector2(320f, 70f), "", 32f, HorizontalTextAlignment.Left));
     }

@@ -323,7 +323,7 @@ public class HudWidgetsTests
     }
 
     [Fact]
-    public void Two_fills_in_one_frame_both_measure_from_the_width_drawn()
+    public void Two_fills_in_one_frame_both_count()
     {
         using var game = new GameHarness().LoadSettled();
         var bar = Elements(game).barfill;
@@ -331,7 +331,24 @@ public class HudWidgetsTests
         bar.AddFiller(10f);
         bar.AddFiller(10f);
         game.StepSeconds(5f);
-        Assert.Equal(10f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
+        Assert.Equal(20f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
+    }
+
+    [Fact]
+    public void A_fill_that_reaches_full_while_growth_is_pending_fills_at_once_and_stays_full()
+    {
+        using var game = new GameHarness().LoadSettled();
+        var bar = Elements(game).barfill;
+        bar.LoadBar("Gas Cloud");
+        for (int i = 0; i < 33; i++) bar.AddFiller(3f);
+        game.StepSeconds(14f);
+        Assert.Equal(99f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
+
+        bar.AddFiller(50f);
+        bar.AddFiller(3f);
+        Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
+        game.StepSeconds(1f);
+        Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
     }
 
     [Fact]

@@ -46,11 +46,8 @@ public static class AsteroidBlastScene
     /// <summary>The flash shows for a few frames, long enough to be seen.</summary>
     public const float FlashSeconds = 0.05f;
 
-    /// <summary>
-    /// The swipe rotator follows a third of the finger's way each frame at 60 frames a second: a swipe across a
-    /// 540-pixel-wide window turns the defence half a turn.
-    /// </summary>
-    public const float SwipeSpeed = 20f;
+    /// <summary>Degrees the defence turns per canvas unit of sideways drag: a swipe across the screen turns it most of a turn.</summary>
+    public const float SwipeDegreesPerUnit = 0.4f;
 
     // Sizes: the Earth large enough to read at once; the ring just outside it, so the gun fires from close by and
     // the moon shields a wide arc of the far side.
@@ -227,11 +224,10 @@ public static class AsteroidBlastScene
     private static RocketManagerAsteroidsBlasts Defence(SceneObject board, AsteroidsBlastManager manager, Camera camera)
     {
         var pivot = board.CreateChild("Defence");
-        var rotater = pivot.AddComponent<CamRotater>();
-        rotater.cam = camera;
-        rotater.mask = LayerMask.Of(TouchLayer);
-        rotater.speed = SwipeSpeed;
-        pivot.AddComponent<HoldLevel>();
+        var swipe = pivot.AddComponent<DefenceSwipe>();
+        swipe.cam = camera;
+        swipe.mask = LayerMask.Of(TouchLayer);
+        swipe.DegreesPerUnit = SwipeDegreesPerUnit;
 
         var ring = pivot.CreateChild("DefenceRing");
         ring.AddComponent(new MeshRenderer

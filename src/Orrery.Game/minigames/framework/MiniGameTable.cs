@@ -1,7 +1,9 @@
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.MarsMission;
 using Orrery.Game.MiniGames.MoonPlacing;
 using Orrery.Game.MiniGames.NuclearFusion;
+using Orrery.Game.MiniGames.StarFormation;
 using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Shell;
 
@@ -23,7 +25,7 @@ public static class MiniGameTable
         new("Mercury", "Mercury", GameStage.Solar, 1, "LockSystem"),
         new("Venus", "Venus", GameStage.Solar, 2, "RayEscape"),
         new("Earth", "Earth", GameStage.Solar, 3, "AsteroidBlast", AsteroidBlastScene.Build, BenchScene: "earth"),
-        new("Mars", "Mars", GameStage.Solar, 4, "MarsMission"),
+        new("Mars", "Mars", GameStage.Solar, 4, "MarsMission", MarsMissionScene.Build, BenchScene: "mars"),
         new("Jupitar", "Jupiter", GameStage.Solar, 5, "MoonPlacing", MoonPlacingScene.Build, BenchScene: "jupiter"),
         new("Saturn", "Saturn", GameStage.Solar, 6, "RingBreaker"),
         new("Uranus", "Uranus", GameStage.Solar, 7, "SolarPlacement"),
@@ -34,7 +36,7 @@ public static class MiniGameTable
         new("Pulsar", "Pulsar", GameStage.Cosmos, 1, "GravityPuller"),
         new("Galactic Core", "Galactic Core", GameStage.Cosmos, 2, "Annihilation"),
         new("Quasar", "Quasar", GameStage.Cosmos, 3, "Light"),
-        new("Orion Nebula", "Orion Nebula", GameStage.Cosmos, 4, "StarFormation"),
+        new("Orion Nebula", "Orion Nebula", GameStage.Cosmos, 4, "StarFormation", StarFormationScene.Build, BenchScene: "orion-nebula"),
         new("Asteroid Belt", "Asteroid Belt", GameStage.Cosmos, 5, "AsteroidEscape", AsteroidEscapeScene.Build, BenchScene: "asteroid-belt"),
         new("Wormhole", "Wormhole", GameStage.Cosmos, 6, "TunnelTravel", TunnelTravelScene.Build, BenchScene: "wormhole"),
     ];

@@ -29,7 +29,8 @@ public class DodgeGameTests
         using var game = DodgePilot.StartAt(body);
         var pilot = Play(game, body);
         var start = pilot.Ship.Transform.Position;
-        var goal = start + new Vector3(3f, 0f, 2f);
+        // A game that steers sideways only reads the finger across the lane at the ship.
+        var goal = start + new Vector3(3f, 0f, changesZ ? 2f : 0f);
 
         pilot.HoldAt(goal.X, goal.Z);
         game.Step(12);

@@ -1,6 +1,6 @@
-using Orrery.Game.MiniGames.Dodge;
+using Orrery.Game.MiniGames;
 
-namespace Orrery.Game.Tests.MiniGames.Dodge;
+namespace Orrery.Game.Tests.MiniGames;
 
 public class CountdownTextTests
 {

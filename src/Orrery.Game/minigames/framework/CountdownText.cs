@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Orrery.Game.MiniGames.Dodge;
+namespace Orrery.Game.MiniGames;
 
 /// <summary>
-/// The dodge games' countdown label: minutes, ":" and seconds, each written "00" to "09" below 10 and as the
+/// The games' countdown label: minutes, ":" and seconds, each written "00" to "09" below 10 and as the
 /// plain number from 10 on (725 gives "12:05"). Labels are kept once made.
 /// </summary>
 public sealed class CountdownText
