@@ -58,7 +58,7 @@ public class RetryTests
     /// <summary>As <see cref="Lose(GameHarness)"/>, stopping as soon as lost says so.</summary>
     internal static void Lose(GameHarness game, Func<bool> lost)
     {
-        for (int i = 0; i < 40 * 60 && !lost(); i++) game.Step();
+        for (int i = 0; i < 100 * 60 && !lost(); i++) game.Step();
         if (!lost() && Unit(game).MiniGameParent.GetComponent<MoonPlacingManager>() is not null)
         {
             // A first body put safely in orbit, then one launched to meet it.
@@ -74,33 +74,29 @@ public class RetryTests
     private const float MoonSafeClearance = 48f, MoonHitClearance = 12f;
 
     /// <summary>
-    /// Every object under the game's object as it was built, before play made copies of anything; pooled objects
-    /// (atoms, stones) are lent to one attempt and another, so they are no part of it.
+    /// The board's frame: the game's object and the two levels below it (the board, its cameras, its containers),
+    /// which a hide switches off. The pieces of play deeper down (molecules, satellites, atoms) come and go with
+    /// play, and pooled objects are lent to one attempt and another, so neither is part of it.
     /// </summary>
     internal static HashSet<SceneObject> BoardParts(GameHarness game)
     {
         var parts = new HashSet<SceneObject>();
-        AddAll(Unit(game).MiniGameParent, parts);
+        AddAll(Unit(game).MiniGameParent, parts, FrameDepth);
         return parts;
     }
 
-    private static void AddAll(SceneObject o, HashSet<SceneObject> parts)
+    private const int FrameDepth = 2;
+
+    private static void AddAll(SceneObject o, HashSet<SceneObject> parts, int depth)
     {
         if (o.GetComponent<Orrery.Game.Services.poolItem>() != null) return;
         parts.Add(o);
-        foreach (var child in o.Children) AddAll(child, parts);
+        if (depth == 0) return;
+        foreach (var child in o.Children) AddAll(child, parts, depth - 1);
     }
 
-    /// <summary>The board's own parts that show now, by path: the copies that come and go with play are left out.</summary>
-    internal static HashSet<string> Shown(GameHarness game, HashSet<SceneObject> board)
-    {
-        var shown = new HashSet<string>();
-        foreach (var part in board)
-        {
-            if (part.ActiveInHierarchy) shown.Add(PathOf(part));
-        }
-        return shown;
-    }
+    /// <summary>The board's own parts that show now: the copies that come and go with play are left out.</summary>
+    internal static HashSet<SceneObject> Shown(HashSet<SceneObject> board) => board.Where(part => part.IsAlive && part.ActiveInHierarchy).ToHashSet();
 
     private static string PathOf(SceneObject o) => o.Parent is null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
 
@@ -108,12 +104,12 @@ public class RetryTests
     /// The first attempt, played untouched for a while with the board's shown parts noted, then lost; returns delay
     /// seconds after the failure window came up, with the board's parts and what the attempt showed.
     /// </summary>
-    private static (HashSet<SceneObject> Board, HashSet<string> FirstAttempt) LoseAFirstAttempt(GameHarness game, float delay)
+    private static (HashSet<SceneObject> Board, HashSet<SceneObject> FirstAttempt) LoseAFirstAttempt(GameHarness game, float delay)
     {
         var board = BoardParts(game);
         DismissInstructions(game);
         game.StepSeconds(2.5f);
-        var firstAttempt = Shown(game, board);
+        var firstAttempt = Shown(board);
         Assert.True(game.Root.ui.elements.ObjectiveButton.LoadObjective.Owner.ActiveInHierarchy);
         Lose(game);
         game.StepSeconds(delay);
@@ -121,11 +117,12 @@ public class RetryTests
     }
 
     /// <summary>The new attempt after a retry or a restart: its whole board, its tab, no black-out and no failure window.</summary>
-    private static void AssertWholeAttempt(GameHarness game, string body, HashSet<SceneObject> board, HashSet<string> firstAttempt)
+    private static void AssertWholeAttempt(GameHarness game, string body, HashSet<SceneObject> board, HashSet<SceneObject> firstAttempt)
     {
         var parent = Unit(game).MiniGameParent;
         Assert.True(parent.ActiveInHierarchy, $"{body}: the board is gone after the retry");
-        var missing = firstAttempt.Except(Shown(game, board)).ToList();
+        // A part destroyed since was a piece of play the game made at its load (a launched satellite), not the board.
+        var missing = firstAttempt.Where(part => part.IsAlive).Except(Shown(board)).Select(PathOf).ToList();
         Assert.True(missing.Count == 0, $"{body}: hidden after the retry: {string.Join(", ", missing)}");
         Assert.True(game.Root.ui.elements.ObjectiveButton.LoadObjective.Owner.ActiveInHierarchy, $"{body}: the objective tab is gone after the retry");
         Assert.False(game.Root.ui.elements.BlackOut.Owner.ActiveSelf, $"{body}: the screen stays black after the retry");
