@@ -3,8 +3,10 @@ using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.MiniGames.Annihilation;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.Dodge;
+using Orrery.Game.MiniGames.LockSystem;
 using Orrery.Game.Shell;
 using Orrery.Game.Tour;
 
@@ -22,7 +24,7 @@ public class HudOverlapTests
     // Too faint to hide anything.
     private const float SeenAlpha = 0.05f;
 
-    private static readonly string[] Built = ["Sun", "White Dwarf", "Earth", "Asteroid Belt", "Wormhole"];
+    private static readonly string[] Built = ["Sun", "White Dwarf", "Mercury", "Earth", "Asteroid Belt", "Wormhole", "Galactic Core"];
 
     public static TheoryData<string> BuiltGames => new(Built);
 
@@ -96,23 +98,37 @@ public class HudOverlapTests
             var camera = BoardCamera(host);
             found.Add((name, CanvasArea(game, camera, obj.Transform.Position, new Vector3(radius))));
         }
+        void Hint(SceneObject hint)
+        {
+            if (!hint.ActiveInHierarchy) return;
+            var label = hint.GetComponent<TextLabel3D>()!;
+            // Rough glyph width: a label's letters are about half as wide as they are tall.
+            var half = new Vector3(label.Text.Length * label.Size * 0.3f, 0.1f, label.Size * 0.5f);
+            found.Add(("the hint", CanvasArea(game, BoardCamera(host), hint.Transform.Position, half)));
+        }
         switch (body)
         {
             case "Sun" or "White Dwarf":
                 var core = host.FindInChildren("Core")!;
                 Sphere("the core", core, core.GetComponent<SphereCollider>()!.Radius);
-                var hint = host.FindInChildren("TargetText")!;
-                if (hint.ActiveInHierarchy)
-                {
-                    var label = hint.GetComponent<TextLabel3D>()!;
-                    // Rough glyph width: a label's letters are about half as wide as they are tall.
-                    var half = new Vector3(label.Text.Length * label.Size * 0.3f, 0.1f, label.Size * 0.5f);
-                    found.Add(("the hint", CanvasArea(game, BoardCamera(host), hint.Transform.Position, half)));
-                }
+                Hint(host.FindInChildren("TargetText")!);
                 foreach (var atom in host.FindChild("Atoms")!.Children)
                 {
                     if (atom.GetComponentInChildren<LineRenderer>() is { Enabled: true }) Sphere("the loaded atom", atom, atom.GetComponent<SphereCollider>()!.Radius);
                 }
+                break;
+            case "Galactic Core":
+                var collector = host.FindInChildren("Collector")!;
+                Sphere("the centre", collector, collector.GetComponent<SphereCollider>()!.Radius);
+                Hint(host.FindInChildren("CentreHint")!);
+                var atoms = new List<MatterUnit>();
+                host.GetComponentsInChildren(atoms, includeInactive: false);
+                foreach (var atom in atoms) Sphere("an atom", atom.Owner, atom.col.Radius);
+                break;
+            case "Mercury":
+                // Mercury and the spot travel the whole orbit round the Sun.
+                float reach = LockSystemScene.OrbitRadius + LockSystemScene.MercuryRadius;
+                found.Add(("Mercury's orbit", CanvasArea(game, BoardCamera(host), host.FindInChildren("Sun")!.Transform.Position, new Vector3(reach, 0.1f, reach))));
                 break;
             case "Earth":
                 Sphere("the Earth", host.FindInChildren("Earth"), AsteroidBlastScene.EarthRadius);

@@ -59,6 +59,9 @@ public sealed class MiniGameHost
     /// <summary>The HUD's level label for games that count levels (<c>UiElements.RayGameText</c>).</summary>
     public UiText LevelLabel => Elements.RayGameText;
 
+    /// <summary>The HUD's score label at the bottom left (<c>UiElements.LowerBottumLeft</c>).</summary>
+    public UiText ScoreLabel => Elements.LowerBottumLeft;
+
     /// <summary>The HUD's in-game timer label (<c>UiElements.InGameTimmerText</c>), when the HUD has one.</summary>
     public UiText? TimerLabel => Elements.InGameTimmerText;
 

@@ -101,7 +101,8 @@ public sealed class MiniGameManager : Component
     }
 
     /// <summary>
-    /// Readies the pool, reports the start and sends "LoadUp" with the body to the object hosting its game. A body
+    /// Readies the pool, reports the start, puts up the pause control and sends "LoadUp" with the body to the object
+    /// hosting its game. A body
     /// whose game object carries no game shows the work-under-way notice over its list instead of an empty board.
     /// A launch that Home called off loads nothing.
     /// </summary>
@@ -118,6 +119,7 @@ public sealed class MiniGameManager : Component
         }
         root.pool.LoadItems(unit.AssociatedGameName);
         root.addOns.analytics.ReportNewGameOpen(unit.AssociatedGameName + " Start");
+        root.ui.OnPuaseButton();
         unit.MiniGameParent.SendMessage(LoadUpMessage, unit);
     }
 
@@ -127,6 +129,7 @@ public sealed class MiniGameManager : Component
         var unit = loadedUnit;
         if (unit is null) return;
         root.addOns.analytics.ReportNewGameOpen(unit.AssociatedGameName + " Complete");
+        root.ui.OffPuaseButton();
         lvl.ReportLevelComplete(unit, launchedFrom is GameStage.Solar or GameStage.Cosmos ? launchedFrom : root.manager.stage);
     }
 
@@ -197,7 +200,8 @@ public sealed class MiniGameManager : Component
     /// <summary>
     /// Home: at once the launch under way is called off, the running game is left (unloaded, its routines stopped,
     /// hidden), the lists take no more presses and the screens a game put up go; play resumes if it was paused.
-    /// The screen fades to black and, once it is black, the lists are put away and the title screen comes back.
+    /// The screen fades to black and, once it is black, the info card, the fact cards and both lists are put away
+    /// and the title screen comes back.
     /// </summary>
     public void BackToTitle()
     {
@@ -230,6 +234,8 @@ public sealed class MiniGameManager : Component
     {
         yield return new WaitSeconds(HomeBlackOutSeconds);
         var elements = root.ui.elements;
+        elements.planetInfo.PutAway();
+        root.ui.effects.PutAwayFactCards();
         elements.SolarGameList.parent.SetActive(false);
         elements.Cosmos.parent.SetActive(false);
         root.ui.OffPuaseButton();

@@ -47,6 +47,32 @@ public class AsteroidBlastGameTests
     }
 
     [Fact]
+    public void Every_spawn_point_shows_an_arrow_pointing_at_the_Earth_and_the_asteroids_start_there()
+    {
+        using var game = DefencePilot.NewRun();
+        var pilot = new DefencePilot(game).Start();
+        var earth = pilot.Manager.Earth.Transform.Position;
+        var points = pilot.Gameplay.points;
+        Assert.NotEmpty(points);
+        foreach (var point in points)
+        {
+            var arrow = point.Owner.FindChild("SpawnArrow")!;
+            var sprite = arrow.GetComponent<SpriteRenderer>()!;
+            Assert.True(arrow.ActiveInHierarchy && sprite.Color.A > 0.3f, "the arrow is drawn");
+            Assert.False(sprite.Billboard);
+            // The picture points down its own up axis; lying flat, that is the way to the Earth.
+            var tip = -arrow.Transform.Up;
+            var toEarth = Vector3.Normalize(new Vector3(earth.X - point.Position.X, 0f, earth.Z - point.Position.Z));
+            Assert.True(Vector3.Dot(Vector3.Normalize(tip with { Y = 0f }), toEarth) > 0.99f, $"arrow at {point.LocalPosition} points {tip}");
+            Assert.True(MathF.Abs(tip.Y) < 0.01f, "the arrow lies in the board's plane");
+        }
+
+        pilot.WaitUntil(() => pilot.Rocks().Any(), 20f);
+        var first = pilot.Rocks().First().Transform.Position;
+        Assert.Contains(points, p => Vector3.Distance(p.Position, first) < 1.5f);
+    }
+
+    [Fact]
     public void Leaving_the_defence_still_loses_when_an_asteroid_reaches_the_Earth()
     {
         using var game = DefencePilot.NewRun();
