@@ -7,6 +7,10 @@ using Orrery.Game.MiniGames.Annihilation;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.MiniGames.LockSystem;
+using Orrery.Game.MiniGames.MarsMission;
+using Orrery.Game.MiniGames.MoonPlacing;
+using Orrery.Game.MiniGames.SatelliteKit;
+using Orrery.Game.MiniGames.VoyagerMission;
 using Orrery.Game.Shell;
 using Orrery.Game.Tour;
 
@@ -24,7 +28,7 @@ public class HudOverlapTests
     // Too faint to hide anything.
     private const float SeenAlpha = 0.05f;
 
-    private static readonly string[] Built = ["Sun", "White Dwarf", "Mercury", "Earth", "Asteroid Belt", "Wormhole", "Galactic Core"];
+    private static readonly string[] Built = ["Sun", "White Dwarf", "Mercury", "Earth", "Mars", "Jupitar", "Neptune", "Asteroid Belt", "Wormhole", "Galactic Core"];
 
     public static TheoryData<string> BuiltGames => new(Built);
 
@@ -129,6 +133,19 @@ public class HudOverlapTests
                 // Mercury and the spot travel the whole orbit round the Sun.
                 float reach = LockSystemScene.OrbitRadius + LockSystemScene.MercuryRadius;
                 found.Add(("Mercury's orbit", CanvasArea(game, BoardCamera(host), host.FindInChildren("Sun")!.Transform.Position, new Vector3(reach, 0.1f, reach))));
+                break;
+            case "Jupitar":
+                // The three orbits, labels included, round the planet.
+                var jupiter = host.FindInChildren("Jupiter")!;
+                var orbits = new Vector3(MoonPlacingScene.OrbitA * 0.78f + 20f, 0.1f, MoonPlacingScene.OrbitA + 17f);
+                found.Add(("the orbits", CanvasArea(game, BoardCamera(host), jupiter.Transform.Position, orbits)));
+                break;
+            case "Mars":
+                foreach (var ring in host.FindInChildren("Board")!.Children.Where(c => c.Tag == ShipColliderDetector.TargetTag)) Sphere("a target ring", ring, MarsMissionScene.TargetRadius);
+                Sphere("the satellite", host.GetComponent<MarsMissionManager>()!.force.rgbd?.Owner, MarsMissionScene.SatelliteRadius * 2f);
+                break;
+            case "Neptune":
+                Sphere("the craft", host.GetComponent<VoyagerMission>()!.force.rgbd?.Owner, VoyagerMissionScene.CraftRadius * 2f);
                 break;
             case "Earth":
                 Sphere("the Earth", host.FindInChildren("Earth"), AsteroidBlastScene.EarthRadius);
