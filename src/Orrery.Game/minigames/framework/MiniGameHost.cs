@@ -73,6 +73,9 @@ public sealed class MiniGameHost
     /// <summary>The instruction overlay: <c>AddInstruction(kind, text, callback)</c>, <c>ForceRemoveAll()</c>.</summary>
     public MiniGameInstructions Instructions => Elements.GameInstructions;
 
+    /// <summary>Holds the game's time still while an instruction panel or the objective card is up.</summary>
+    public ReadingHold Reading => Elements.GameInstructions.hold!;
+
     /// <summary>Shows the objective card of the game named gameName; closed calls back when the player closes it.</summary>
     public void ShowObjectiveCard(string gameName, Action closed) =>
         _root.ui.effects.LoadSolarFacts(_root.facts.GetMiniObjects(gameName), FactsArranger.MiniGroup, closed, 0f);
