@@ -39,6 +39,8 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         "VoyagerMission" => new CraftScript(row.BodyName),
         "StarFormation" => new KnotScript(row.BodyName),
         "Annihilation" => new AnnihilationScript(row.BodyName),
+        "Light" => new LightScript(row.BodyName),
+        "SolarPlacement" => new PlacementScript(row.BodyName),
         _ => new GameWatch(row.BodyName),
     };
 

@@ -29,7 +29,7 @@ public class HudOverlapTests
     // Too faint to hide anything.
     private const float SeenAlpha = 0.05f;
 
-    private static readonly string[] Built = ["Sun", "White Dwarf", "Mercury", "Earth", "Mars", "Jupitar", "Neptune", "Asteroid Belt", "Wormhole", "Galactic Core", "Pulsar"];
+    private static readonly string[] Built = ["Sun", "White Dwarf", "Mercury", "Earth", "Mars", "Jupitar", "Neptune", "Asteroid Belt", "Wormhole", "Galactic Core", "Quasar", "Pulsar"];
 
     public static TheoryData<string> BuiltGames => new(Built);
 
@@ -155,6 +155,13 @@ public class HudOverlapTests
             case "Earth":
                 Sphere("the Earth", host.FindInChildren("Earth"), AsteroidBlastScene.EarthRadius);
                 Sphere("the defence", host.FindInChildren("Defence"), AsteroidBlastScene.DefenceRadius);
+                break;
+            case "Quasar":
+                Sphere("the photon", host.FindInChildren("Photon"), 0.5f);
+                foreach (var diamond in host.FindInChildren("Light Effects")!.Children)
+                {
+                    if (diamond.FindChild("Gem") is { ActiveInHierarchy: true } gem) Sphere("a diamond", gem, 0.6f);
+                }
                 break;
             default:
                 Sphere("the ship", game.Root.SpaceShip.shipObject, DodgeBoard.ShipHullRadius * 1.5f);

@@ -74,10 +74,10 @@ public class PauseAndMuteTests
         Assert.True(ui.ScenePaused);
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
         Assert.True(ui.elements.PausePanel.ActiveInHierarchy);
-        float blackOutAlpha = ui.elements.BlackOut.Color.A;
         game.StepSeconds(10f);
         Assert.Equal(0, calls);
-        Assert.Equal(blackOutAlpha, ui.elements.BlackOut.Color.A);
+        // The black-out is interface, which runs on real time: it ends its fade while the game-time wait stands still.
+        Assert.Equal(1f, ui.elements.BlackOut.Color.A, 3);
 
         game.Press(ButtonNamed(game, "ResumeButton"));
         Assert.False(ui.ScenePaused);

@@ -74,17 +74,21 @@ public class AnnihilationGameTests
         Assert.True(pilot.BarShown);
         Assert.Equal(1, pilot.ReportCount("Start: " + Body));
         long loaded = game.Runtime.Time.FrameCount;
+        // Real seconds the game's time has stood still so far; from here on the instruction holds it.
+        double held = game.Runtime.Time.UnscaledTime - game.Runtime.Time.Time;
         game.StepSeconds(0.45f);
         Assert.Equal("", pilot.Clock);
         game.StepSeconds(0.1f);
         Assert.Equal("04:00", pilot.Clock);
+        // The instruction came up with the first label; the clock stands still until it is dismissed.
+        pilot.DismissInstruction();
         game.StepSeconds(0.5f);
         Assert.Equal("03:59", pilot.Clock);
-        pilot.DismissInstruction();
 
-        // 240 steps after 04:00, 120.5 s after the start, the clock shows 00:00, and the loss follows at once.
+        // 240 steps after 04:00, 120.5 s of play after the start, the clock shows 00:00, and the loss follows at once.
         while (pilot.Clock != "00:00" && game.Runtime.Time.FrameCount - loaded < 200 * 60) game.Step();
-        float elapsed = (game.Runtime.Time.FrameCount - loaded) * GameHarness.Frame;
+        held = game.Runtime.Time.UnscaledTime - game.Runtime.Time.Time - held;
+        float elapsed = (game.Runtime.Time.FrameCount - loaded) * GameHarness.Frame - (float)held;
         Assert.Equal(AnnihilationScene.GamePlayTimeLimit * AnnihilationManager.ClockTick + 0.5f, elapsed, 1);
         Assert.Contains(game.Root.audioM.playingList, s => s.Clip == game.Root.audioM.WrongAnswer && s.IsPlaying);
         Assert.True(pilot.BarShown);
@@ -143,6 +147,7 @@ public class AnnihilationGameTests
     {
         using var game = AnnihilationPilot.StartAt();
         var pilot = new AnnihilationPilot(game);
+        pilot.DismissInstruction();
         Assert.True(AnnihilationPilot.WaitFor(game, () => pilot.FailureWindow.IsOpen, WholeRun));
 
         // The skip the failure offer handed to the facade: what a watched skip video runs.

@@ -84,6 +84,10 @@ public class AsteroidEscapeGameTests
         Assert.Equal("", pilot.Label);
         game.StepSeconds(0.1f);
         Assert.Equal("03:00", pilot.Label);
+        // The instruction came up with the first label; the clock stands still until it is dismissed.
+        game.StepSeconds(0.5f);
+        Assert.Equal("03:00", pilot.Label);
+        pilot.DismissInstruction();
         game.StepSeconds(0.5f);
         Assert.Equal("02:59", pilot.Label);
         Assert.Equal(1, pilot.ReportCount("Start: " + Body));

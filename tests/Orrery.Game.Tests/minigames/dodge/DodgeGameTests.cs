@@ -171,6 +171,10 @@ public class DodgeGameTests
         using var game = DodgePilot.StartAt(body);
         var pilot = new DodgePilot(game, body);
         var spawner = pilot.Host.GetComponent<AsteroidSpawnMechanism>()!;
+        // Under the instruction the game's time stands still; its dismissal starts the stones, which are cleared.
+        pilot.DismissInstruction();
+        spawner.StopStones();
+        spawner.ClearAllStones();
         spawner.StonesInterval = -1f;
         spawner.StartStones();
         game.Step(60);

@@ -26,8 +26,8 @@ public class GravityPullerGameTests
     public void Tapping_each_arriving_jet_survives_to_the_win_a_hundred_seconds_after_the_start(int seed)
     {
         using var game = JetPilot.StartAt(seed);
-        var pilot = new JetPilot(game);
-        // The count shows 100 a second after the start.
+        var pilot = new JetPilot(game).Start();
+        // The count shows 100 a second after the play starts, the instruction pressed away.
         double started = double.NaN;
         void Watch()
         {
@@ -38,7 +38,6 @@ public class GravityPullerGameTests
             Watch();
             return !double.IsNaN(started);
         }, 2f), "the count starts");
-        pilot.Start();
         string labelAtWin = "";
         var seen = new HashSet<GravityRepelerJet>();
         Assert.True(pilot.PlayUntil(() =>
@@ -64,7 +63,7 @@ public class GravityPullerGameTests
     }
 
     [Fact]
-    public void The_tap_instruction_shows_its_fixed_text_and_the_count_starts_empty_then_shows_the_seconds_left()
+    public void The_tap_instruction_shows_its_fixed_text_holds_the_game_and_the_count_then_starts_empty_and_shows_the_seconds_left()
     {
         using var game = JetPilot.StartAt();
         var pilot = new JetPilot(game);
@@ -74,6 +73,12 @@ public class GravityPullerGameTests
         Assert.False(pilot.Manager.PulsarRotator!.Enabled, "a swipe turns nothing in the tap set-up");
         Assert.True(pilot.LabelShown);
 
+        // The game's time stands still under the panel: no count, no jet.
+        game.StepSeconds(5f);
+        Assert.Equal("", pilot.Label);
+        Assert.Empty(pilot.Gameplay.inGameJets);
+
+        pilot.DismissInstruction();
         var labels = new List<string>();
         pilot.WaitUntil(() =>
         {

@@ -98,10 +98,14 @@ internal sealed class LockPilot
     /// <summary>Waits for the touch instruction, takes a moment to see it, and presses it away.</summary>
     public LockPilot DismissInstruction()
     {
+        var time = _h.Runtime.Time;
+        double held = time.UnscaledTime - time.Time;
         Assert.True(StepUntil(() => Instruction.Live, 3f), "the touch instruction never came up");
         StepSeconds(ReactionSeconds);
         _h.Press(_h.Root.ui.elements.GameInstructions.InstructionScreenTouch.button);
         _now += 2 * GameHarness.Frame;
+        // The game's time stood still under the instruction: the pilot's clock keeps the game's.
+        _now -= (float)(time.UnscaledTime - time.Time - held);
         return this;
     }
 

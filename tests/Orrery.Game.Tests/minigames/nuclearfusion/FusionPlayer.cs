@@ -31,9 +31,9 @@ internal sealed class FusionPlayer
     private readonly GameHarness _h;
 
     /// <summary>A run started in the game of bodyName, its first frame done.</summary>
-    public static (GameHarness Game, FusionPlayer Player) Start(string bodyName)
+    public static (GameHarness Game, FusionPlayer Player) Start(string bodyName, int seed = 1)
     {
-        var h = new GameHarness(start: new StartTarget(StartTargetKind.Game, bodyName)).LoadGame();
+        var h = new GameHarness(seed, start: new StartTarget(StartTargetKind.Game, bodyName)).LoadGame();
         return (h, new FusionPlayer(h, bodyName));
     }
 

@@ -54,6 +54,8 @@ public sealed class NuclearFusionGameTests
     {
         var (h, p) = FusionPlayer.Start("Sun");
         using var _ = h;
+        // Under the instructions the game's time stands still.
+        p.DismissInstructions();
         h.StepSeconds(MatureTime(p) + 1f);
 
         Assert.Equal(1, Count(h, "Failed:Sun"));
@@ -82,7 +84,8 @@ public sealed class NuclearFusionGameTests
     [Fact]
     public void A_miss_keeps_the_countdown_running_and_a_hit_restarts_it_for_the_next_atom()
     {
-        var (h, p) = FusionPlayer.Start("Sun");
+        // A seed whose second board the pilot's aimed shot hits; on some boards an aim a player would take misses.
+        var (h, p) = FusionPlayer.Start("Sun", seed: 2);
         using var _ = h;
         p.DismissInstructions();
 

@@ -61,12 +61,14 @@ public class TunnelTravelGameTests
         var pilot = new DodgePilot(game, Body);
         var spawner = pilot.Host.GetComponent<AsteroidSpawnMechanism>()!;
         Assert.False(spawner.NormalSpwan, "the tunnel throws charged particles");
-        game.StepSeconds(0.9f);
+        // The instruction comes up half a second in, and the game's time stands still until it is dismissed.
+        pilot.DismissInstruction();
+        Assert.Equal("", pilot.Label);
+        game.StepSeconds(0.4f);
         Assert.Equal("", pilot.Label);
         game.StepSeconds(0.2f);
         Assert.Equal("03:00", pilot.Label);
 
-        pilot.DismissInstruction();
         game.Root.lvl.ReStartMiniGame();
         Assert.True(pilot.DodgeUntil(() => pilot.Label == "03:00", 2.5f));
         Assert.True(pilot.DodgeUntil(() => pilot.Label == "02:51", 12f));
