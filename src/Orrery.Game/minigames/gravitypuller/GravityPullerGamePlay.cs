@@ -54,6 +54,7 @@ public sealed class GravityPullerGamePlay : Component
     /// <summary>A fresh run of jets.</summary>
     public void StartGamePlay()
     {
+        ReservePooledJets();
         gameOver = false;
         StopRoutine(nameof(CallShipsIe));
         StartRoutine(nameof(CallShipsIe));
@@ -70,6 +71,17 @@ public sealed class GravityPullerGamePlay : Component
             if (jet is null) continue;
             jet.IntialSetup(SpawnPoint(), NeutronStar, Owner);
             inGameJets.Add(jet);
+        }
+    }
+
+    // The pool's copies start with no room for their particles: it is made as the game loads, not in play.
+    private void ReservePooledJets()
+    {
+        var id = SampleJet.Owner.GetComponent<poolItem>()!.id;
+        var resting = pool.poolList;
+        for (int i = 0; i < resting.Count; i++)
+        {
+            if (resting[i] != null && resting[i].id == id) resting[i].Owner.GetComponent<GravityRepelerJet>()?.ReserveEffects();
         }
     }
 

@@ -280,7 +280,8 @@ public static class GravityPullerScene
         // A positive turn about z is anticlockwise on the screen, the swirl's way.
         turn.zz = 25f;
         turn.local = true;
-        swirl.AddComponent(new ParticleSystem
+        // Room for all its dust made now, so that the swirl filling up in play allocates nothing.
+        ((ParticleSystem)swirl.AddComponent(new ParticleSystem
         {
             Shape = ParticleShape.Sphere,
             ShapeRadius = 7f,
@@ -294,7 +295,7 @@ public static class GravityPullerScene
             Texture = Textures.SoftDisc(),
             Blend = BlendMode.Additive,
             MaxParticles = 130,
-        });
+        })).Reserve();
     }
 
     /// <summary>A collector: a trigger ring that saves the jets reaching it, green with a gold rim and a soft glow.</summary>
@@ -340,7 +341,7 @@ public static class GravityPullerScene
             Glow(cloud, "Gas", 2f * CloudRadius, CloudCore, new Vector3(0.4f, 0.3f, 0f));
             Glow(cloud, "Gas", 1.8f * CloudRadius, CloudCore, new Vector3(-0.45f, -0.3f, 0f));
             Glow(cloud, "Gas", 1.5f * CloudRadius, CloudCore, new Vector3(0.2f, -0.5f, 0f));
-            cloud.AddComponent(new ParticleSystem
+            ((ParticleSystem)cloud.AddComponent(new ParticleSystem
             {
                 Shape = ParticleShape.Sphere,
                 ShapeRadius = 0.8f * CloudRadius,
@@ -354,7 +355,7 @@ public static class GravityPullerScene
                 Texture = Textures.SoftDisc(),
                 Blend = BlendMode.Additive,
                 MaxParticles = 20,
-            });
+            })).Reserve();
         }
     }
 

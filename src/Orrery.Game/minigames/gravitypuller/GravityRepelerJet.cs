@@ -97,6 +97,15 @@ public sealed class GravityRepelerJet : Component, IContactHandler, ITriggerHand
     private float _sincePush;
     private Func<bool>? _burnStep;
 
+    /// <summary>Room made now for every particle of the flames, the explosion and the sparkle, so that playing them allocates nothing.</summary>
+    public void ReserveEffects()
+    {
+        for (int i = 0; i < thrusters.Length; i++) thrusters[i].Reserve();
+        blast.Reserve();
+        savedBurst?.Reserve();
+        _burnStep ??= MakeEnigneForFewSecondsIe;
+    }
+
     /// <summary>The jet's look and state for a fresh flight from start at target, then the fling towards it.</summary>
     public void IntialSetup(Vector3 start, Transform target, SceneObject report)
     {
