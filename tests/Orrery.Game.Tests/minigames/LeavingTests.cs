@@ -136,14 +136,18 @@ public class LeavingTests
 
     /// <summary>
     /// Every built body with the moments Home is pressed: under the first instruction panel (the game's time held),
-    /// mid-play, as the loss is decided, over the failure window.
+    /// mid-play, and for the games that can be lost as the loss is decided and over the failure window.
     /// </summary>
     public static TheoryData<string, string> BodiesAndMoments()
     {
         var data = new TheoryData<string, string>();
         foreach (var row in MiniGameTable.Built)
         {
-            foreach (var moment in new[] { "reading", "playing", "lost", "failure window" }) data.Add(row.BodyName, moment);
+            foreach (var moment in new[] { "reading", "playing" }) data.Add(row.BodyName, moment);
+        }
+        foreach (var row in RetryTests.Losable)
+        {
+            foreach (var moment in new[] { "lost", "failure window" }) data.Add(row.BodyName, moment);
         }
         return data;
     }

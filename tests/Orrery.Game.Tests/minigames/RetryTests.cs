@@ -14,11 +14,14 @@ namespace Orrery.Game.Tests.MiniGames;
 /// </summary>
 public class RetryTests
 {
-    /// <summary>Every built body with a retry 0.1, 0.2, 0.3 and 0.4 s after the failure window is up.</summary>
+    /// <summary>The games a player can lose: placing the planets in order has no failure.</summary>
+    internal static IEnumerable<MiniGameRow> Losable => MiniGameTable.Built.Where(r => r.GameName != "SolarPlacement");
+
+    /// <summary>Every built body that can be lost, with a retry 0.1, 0.2, 0.3 and 0.4 s after the failure window is up.</summary>
     public static TheoryData<string, float> BodiesAndDelays()
     {
         var data = new TheoryData<string, float>();
-        foreach (var row in MiniGameTable.Built)
+        foreach (var row in Losable)
         {
             foreach (float delay in new[] { 0.1f, 0.2f, 0.3f, 0.4f }) data.Add(row.BodyName, delay);
         }
