@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Orrery.Game.Tests.Desktop;
 
 namespace Orrery.Game.Tests.Window;
 
@@ -7,32 +7,18 @@ namespace Orrery.Game.Tests.Window;
 public class WindowSmokeTest
 {
     [SkippableFact]
-    public void The_window_shows_a_frame_that_is_not_blank()
+    public async Task The_window_shows_a_frame_that_is_not_blank()
     {
-        var xvfbRun = FindOnPath("xvfb-run");
+        var xvfbRun = ProgramRun.FindOnPath("xvfb-run");
         Skip.If(xvfbRun is null, "xvfb-run is not installed (.ci/run installs it)");
 
         var work = Directory.CreateTempSubdirectory("orrery-window-");
         try
         {
             var screenshot = Path.Combine(work.FullName, "frame.png");
-            var program = Path.Combine(AppContext.BaseDirectory, "Orrery.Desktop.dll");
-            var start = new ProcessStartInfo(xvfbRun!)
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                WorkingDirectory = work.FullName,
-            };
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", program, "--frames", "240", "--resolution", "540x960",
-                                         "--screenshot", screenshot, "--data-dir", Path.Combine(work.FullName, "data"), "--seed", "3" })
-            {
-                start.ArgumentList.Add(arg);
-            }
-            using var process = Process.Start(start)!;
-            var stderr = process.StandardError.ReadToEndAsync();
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the window run did not finish within two minutes");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}{stdout.Result}");
+            var run = await ProgramRun.RunAsync(work.FullName, ["--frames", "240", "--resolution", "540x960", "--screenshot", screenshot,
+                "--data-dir", Path.Combine(work.FullName, "data"), "--seed", "3"], xvfbRun);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}{run.Stdout}");
 
             var image = PngImage.Load(screenshot);
             Assert.Equal(540, image.Width);
@@ -45,9 +31,4 @@ public class WindowSmokeTest
             work.Delete(recursive: true);
         }
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }
