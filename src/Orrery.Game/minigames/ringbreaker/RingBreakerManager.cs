@@ -39,19 +39,27 @@ public sealed class RingBreakerManager : MiniGameContract
     /// <summary>A body is in flight: no second launch.</summary>
     public bool SomthingLaunched;
 
+    private Action? _guideRead;
     private readonly WaitSeconds _winWait = new(WinSeconds), _failureWait = new(FailureSeconds);
 
     protected override float BlackOutDelay => 1f;
 
     protected override void LoadGame()
     {
-        if (IsFirstLoad) host.Instructions.AddInstruction("T", host.Words[GuideKey], null);
         SomthingLaunched = false;
         parent.SetActive(true);
         MissileAttempt = Missiles;
-        rotater.SetupThings(FirstLaunchSeconds);
+        // On the first load the first missile waits for the guide to be read: one launched under it is lost unseen.
+        if (IsFirstLoad)
+        {
+            host.Instructions.AddInstruction("T", host.Words[GuideKey], _guideRead ??= GuideRead);
+            rotater.SetupThings();
+        }
+        else rotater.SetupThings(FirstLaunchSeconds);
         LaunchCount.Prepare(host);
     }
+
+    private void GuideRead() => rotater.LaunchAfter(FirstLaunchSeconds);
 
     /// <summary>The satellite locked on: the run is won, and the level ends 2 s later.</summary>
     public void OnLevelComplete()

@@ -33,8 +33,11 @@ public static class RingBreakerScene
     /// <summary>The belts' radii: three, half a unit apart, so a strike on one often reaches into the next.</summary>
     public static readonly float[] BeltRadii = [2.9f, 3.45f, 4f];
 
-    /// <summary>Degrees between rocks, per belt: about half a unit of arc, too close for a satellite to slip through.</summary>
-    public static readonly int[] BeltSteps = [10, 8, 8];
+    /// <summary>
+    /// Degrees between rocks, per belt: about 0.6 units of arc, too close for a missile or the satellite to slip
+    /// through, while one rock blasted away leaves room for the satellite.
+    /// </summary>
+    public static readonly int[] BeltSteps = [12, 10, 9];
 
     /// <summary>Full circles: no way round the belts, the only way out is a gap.</summary>
     public const int BeltArch = 360;
@@ -42,8 +45,8 @@ public static class RingBreakerScene
     /// <summary>Just enough scatter to look like loose rock without closing or opening gaps by chance.</summary>
     public const float BeltScatter = 0.05f;
 
-    /// <summary>The two rock kinds' radii: small, so one strike takes two or three of a belt.</summary>
-    public const float Rock1Radius = 0.21f, Rock2Radius = 0.18f;
+    /// <summary>The two rock kinds' radii: small, so a strike takes one or two of a belt and often one of the next.</summary>
+    public const float Rock1Radius = 0.2f, Rock2Radius = 0.17f;
 
     /// <summary>Resting copies of each kind: more than the belts take of it, so building them makes none.</summary>
     public const int RocksPerKind = 90;
@@ -58,9 +61,14 @@ public static class RingBreakerScene
     public const float MissileMass = 1f;
     public const float MissileRadius = 0.16f;
 
-    /// <summary>Light: the launch sends it at about 2 units a second, through the belts in a second or so.</summary>
-    public const float SatelliteMass = 0.35f;
-    public const float SatelliteRadius = 0.3f;
+    /// <summary>
+    /// The launch sends it at 1.5 units a second: through the belts in about two seconds, slow enough to be held
+    /// in the gap and turned to the target.
+    /// </summary>
+    public const float SatelliteMass = 0.5f;
+
+    /// <summary>Under half the gap one blasted rock leaves, so a gap of one rock is a narrow way through.</summary>
+    public const float SatelliteRadius = 0.26f;
 
     /// <summary>The target: beyond the outer belt, up and to the left of the launch, under the HUD's count.</summary>
     public static readonly Vector3 TargetPoint = new(-2f, 4.2f, 0f);

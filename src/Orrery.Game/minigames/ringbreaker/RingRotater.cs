@@ -66,10 +66,19 @@ public sealed class RingRotater : PushResponse, ISatelliteReceiver
     /// <summary>The missiles first; the belts built now and the first launch after delay seconds.</summary>
     public void SetupThings(float delay)
     {
+        SetupThings();
+        LaunchAfter(delay);
+    }
+
+    /// <summary>The missiles first and the belts built, the first launch left to <see cref="LaunchAfter"/>.</summary>
+    public void SetupThings()
+    {
         SampleInput = SampleMissile;
         CreateBelt();
-        StartDelayedCall(LaunchRoutine, delay, _launch ??= GetShipIn);
     }
+
+    /// <summary>The next body goes after delay seconds.</summary>
+    public void LaunchAfter(float delay) => StartDelayedCall(LaunchRoutine, delay, _launch ??= GetShipIn);
 
     /// <summary>Everything of the rotater stopped, and the board cleared after delay seconds.</summary>
     public void UnSetupThings(float delay)
@@ -125,7 +134,7 @@ public sealed class RingRotater : PushResponse, ISatelliteReceiver
 
         for (int i = 0; i < Rings.Count; i++) Rings[i].RemoveStone(_hits);
         _hits.Clear();
-        StartDelayedCall(LaunchRoutine, NextLaunchSeconds, _launch ??= GetShipIn);
+        LaunchAfter(NextLaunchSeconds);
     }
 
     /// <summary>The satellite touched the target: it locks on there and the level is won.</summary>
@@ -204,6 +213,6 @@ public sealed class RingRotater : PushResponse, ISatelliteReceiver
         }
         RemoveFlying();
         mang.SomthingLaunched = false;
-        StartDelayedCall(LaunchRoutine, NextLaunchSeconds, _launch ??= GetShipIn);
+        LaunchAfter(NextLaunchSeconds);
     }
 }
