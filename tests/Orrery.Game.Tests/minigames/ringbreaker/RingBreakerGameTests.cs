@@ -1,5 +1,8 @@
 using System.Numerics;
+using Orrery.Engine.Physics;
+using Orrery.Engine.Rendering;
 using Orrery.Game.MiniGames.RingBreaker;
+using Orrery.Game.MiniGames.SatelliteKit;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.Tests.MiniGames.RingBreaker;
@@ -67,5 +70,93 @@ public class RingBreakerGameTests
             Assert.Equal(["Missile Left: 4", "Missile Left: 3", "Missile Left: 2", "Missile Left: 1", "Missile Left: 0"], shown);
         }
         Assert.True(won, "the pilot did not win in three tries");
+    }
+}
+
+public class RingBreakerRunTests
+{
+    [Fact]
+    public void A_satellite_steered_into_a_rock_breaks_and_fails_the_level()
+    {
+        using var game = RingPilot.StartAt();
+        var pilot = new RingPilot(game);
+        pilot.DismissInstruction();
+        // The missiles go where they are launched; the satellite is pushed into the nearest rock off to the right.
+        bool failed = pilot.FlyUntil(at =>
+        {
+            if (!pilot.SatelliteFlying) return null;
+            var rock = pilot.Rocks.Where(r => r.Position.X > pilot.Centre.X + 1f).OrderBy(r => Vector3.Distance(r.Position, at)).First();
+            return RingPilot.Towards(() => rock.Position, 1.5f)(at);
+        }, () => pilot.FailureWindow.IsOpen, 40f);
+        Assert.True(failed, "the failure window came up");
+        Assert.Equal(1, pilot.Count("Failed:Saturn"));
+        Assert.Equal(0, pilot.Count("Cleared:Saturn"));
+        Assert.Contains(game.Scene.FindAll<SataliteDestroyer>(), s => s.IsBroken);
+        game.StepSeconds(0.2f);
+        Assert.False(pilot.Manager.parent.ActiveSelf, "the board goes with the failure window");
+        Assert.Empty(pilot.Rocks);
+    }
+
+    [Fact]
+    public void A_missile_that_flies_off_through_the_gap_is_lost_and_the_next_one_comes_as_after_a_strike()
+    {
+        using var game = RingPilot.StartAt();
+        var pilot = new RingPilot(game);
+        pilot.DismissInstruction();
+        // Unsteered, the first two missiles open a way straight up and the third flies out through it.
+        Assert.True(pilot.FlyUntil(_ => null, () => pilot.Label == "Missile Left: 2", 20f));
+        int rocks = pilot.Rocks.Count;
+        float clock = 0f;
+        Assert.True(pilot.FlyUntil(_ => null, () => { clock += GameHarness.Frame; return pilot.Label == "Missile Left: 1"; }, 20f));
+        Assert.InRange(clock, FlightWatch.ReportSeconds + RingRotater.NextLaunchSeconds - 0.2f, FlightWatch.ReportSeconds + RingRotater.NextLaunchSeconds + 0.2f);
+        Assert.Equal(rocks, pilot.Rocks.Count);
+        Assert.NotNull(pilot.Flying);
+        Assert.False(pilot.FailureWindow.IsOpen);
+        Assert.Equal(0, pilot.Count("Failed:Saturn"));
+    }
+
+    [Fact]
+    public void A_strike_blasts_only_the_rocks_within_the_sphere_along_the_heading_on_every_belt()
+    {
+        using var game = RingPilot.StartAt();
+        var pilot = new RingPilot(game);
+        pilot.DismissInstruction();
+        var blast = game.Scene.FindAll<ParticleSystem>().Single(p => p.Owner.Name == "BlastWithMissile");
+        var beltsHit = new HashSet<int>();
+        for (int strike = 0; strike < RingBreakerManager.Missiles; strike++)
+        {
+            var before = pilot.Rocks.ToDictionary(r => r.Owner, r => r.Position);
+            Vector3 heading = Vector3.UnitY;
+            // Each missile at the innermost rock in the way straight up, or beside the way once it is open.
+            Assert.True(pilot.FlyUntil(at => pilot.RockToStrike(0f, 0.6f) is { } rock ? RingPilot.Towards(() => rock, 1f)(at) : null, () =>
+            {
+                if (pilot.Flying is { } missile && missile.Owner.GetComponent<RigidBody>() is { } body && body.Velocity.Length() > 0.1f)
+                    heading = Vector3.Normalize(body.Velocity);
+                return blast.IsPlaying && pilot.Rocks.Count < before.Count;
+            }, 8f), "the missile struck");
+            var at = blast.Transform.Position;
+            var after = pilot.Rocks.Select(r => r.Owner).ToHashSet();
+            foreach (var (rock, place) in before)
+            {
+                float radius = rock.GetComponent<SphereCollider>()!.Radius;
+                // Nearest the swept sphere gets to the rock's centre: from the hit point along the heading.
+                float along = Math.Clamp(Vector3.Dot(place - at, heading), 0f, RingRotater.BlastRadius);
+                float reach = Vector3.Distance(place, at + heading * along) - radius;
+                if (reach < RingRotater.BlastRadius - 0.02f)
+                {
+                    Assert.DoesNotContain(rock, after);
+                    beltsHit.Add(Belt(pilot, place));
+                }
+                else if (reach > RingRotater.BlastRadius + 0.02f) Assert.Contains(rock, after);
+            }
+            game.StepSeconds(0.1f);
+        }
+        Assert.True(beltsHit.Count >= 2, "the strikes blasted rocks of more than one belt");
+    }
+
+    private static int Belt(RingPilot pilot, Vector3 place)
+    {
+        float r = (RingPilot.Flat(place) - pilot.Centre).Length();
+        return Array.FindIndex(RingBreakerScene.BeltRadii, b => MathF.Abs(b - r) < 0.25f);
     }
 }
