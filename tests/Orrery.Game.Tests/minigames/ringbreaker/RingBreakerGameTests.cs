@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.MiniGames.RingBreaker;
@@ -9,6 +10,9 @@ namespace Orrery.Game.Tests.MiniGames.RingBreaker;
 
 public class RingBreakerGameTests
 {
+    /// <summary>Rocks of the three full belts: 360 / 12 + 360 / 10 + 360 / 9.</summary>
+    internal const int AllRocks = 30 + 36 + 40;
+
     private const float Slack = 0.1f;
 
     /// <summary>Missiles fly at this, board units a second; the satellite at this.</summary>
@@ -24,7 +28,7 @@ public class RingBreakerGameTests
     /// A player's plan: the missiles go up, where they are launched, each at the innermost rock in the way there;
     /// then the satellite out along that way and over to the target.
     /// </summary>
-    private static Func<Vector3, Vector3?> Plan(RingPilot pilot)
+    internal static Func<Vector3, Vector3?> Plan(RingPilot pilot)
     {
         const float way = 0f;
         return at =>
@@ -158,5 +162,113 @@ public class RingBreakerRunTests
     {
         float r = (RingPilot.Flat(place) - pilot.Centre).Length();
         return Array.FindIndex(RingBreakerScene.BeltRadii, b => MathF.Abs(b - r) < 0.25f);
+    }
+}
+
+public class RingBreakerLoadTests
+{
+    [Fact]
+    public void An_arch_of_30_with_steps_of_10_places_rocks_at_0_10_20_340_and_350_degrees_only()
+    {
+        using var game = RingPilot.StartAt();
+        var pilot = new RingPilot(game);
+        var rotater = pilot.Manager.rotater;
+        var pivot = new SceneObject("Pivot");
+        game.Scene.Add(pivot);
+        var end = pivot.CreateChild("ChildEnd");
+        end.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        var belt = new RingElements { rotater = rotater, Parent = pivot.Transform, ChildEnd = end.Transform, distortation = 0f, RotationStep = 10, Arch = 30 };
+        belt.CreateRing();
+        var angles = belt.RingStone.Select(r => (int)MathF.Round((MathF.Atan2(r.Transform.Position.Y, r.Transform.Position.X) * 180f / MathF.PI + 360f) % 360f)).Order().ToArray();
+        Assert.Equal([0, 10, 20, 340, 350], angles);
+        Assert.All(belt.RingStone, r => Assert.Equal("Stone", r.Name));
+        Assert.All(belt.RingStone, r => Assert.Equal(end, r.Parent));
+    }
+
+    [Fact]
+    public void Both_kinds_of_rock_make_up_the_belts()
+    {
+        using var game = RingPilot.StartAt();
+        var pilot = new RingPilot(game);
+        var kinds = pilot.Manager.rotater.Rings.SelectMany(b => b.RingStone).Select(r => r.GetComponent<Orrery.Game.Services.poolItem>()!.id).Distinct().Order();
+        Assert.Equal([RingElements.SmallRock1, RingElements.SmallRock2], kinds);
+        Assert.Equal(RingBreakerGameTests.AllRocks, pilot.Rocks.Count);
+    }
+
+    [Fact]
+    public void A_second_load_after_a_win_shows_one_set_of_belts_and_wires_the_objective_tab_once()
+    {
+        bool won = false;
+        for (int seed = 1; seed <= 3 && !won; seed++)
+        {
+            using var game = RingPilot.StartAt(seed);
+            var pilot = new RingPilot(game);
+            pilot.DismissInstruction();
+            if (!pilot.FlyUntil(RingBreakerGameTests.Plan(pilot), () => pilot.Playing("Star3") || pilot.FailureWindow.IsOpen, 60f) || pilot.FailureWindow.IsOpen) continue;
+            won = true;
+            game.StepSeconds(1f);
+            Assert.False(pilot.Manager.parent.ActiveSelf, "the board goes after the win");
+            game.Root.manager.stage = GameStage.Solar;
+            game.Root.manager.DisplayFacts = false;
+            game.Root.mini.DirectLoadMiniGameFor(pilot.Manager.unit);
+            game.StepSeconds(0.5f);
+            Assert.Equal(RingBreakerGameTests.AllRocks, pilot.Rocks.Count);
+            Assert.DoesNotContain(game.Scene.FindAll<SataliteDestroyer>(), s => s.Owner.ActiveInHierarchy && s.Owner.Parent?.Name == "Target");
+            var tab = game.Root.ui.elements.ObjectiveButton;
+            Assert.Equal(1, tab.LoadObjective.OnClick.Count);
+            game.StepSeconds(RingBreakerManager.FirstLaunchSeconds);
+            Assert.Equal("Missile Left: 4", pilot.Label);
+        }
+        Assert.True(won, "the pilot did not win in three tries");
+    }
+
+    [Fact]
+    public void A_retry_after_the_loss_starts_fresh_with_the_objective_tab_and_the_skip_finishes_the_level()
+    {
+        using var game = RingPilot.StartAt();
+        var pilot = new RingPilot(game);
+        pilot.DismissInstruction();
+        // Nobody steers: the satellite flies straight up past the target and is lost, which fails the run.
+        Assert.True(pilot.FlyUntil(_ => null, () => pilot.FailureWindow.IsOpen, 60f));
+        Assert.Equal(1, pilot.Count("Failed:Saturn"));
+        game.StepSeconds(0.5f);
+        pilot.Press(pilot.FailureWindow.CancelButton!);
+        game.StepSeconds(0.2f);
+        Assert.True(pilot.Manager.parent.ActiveSelf);
+        Assert.Equal(RingBreakerGameTests.AllRocks, pilot.Rocks.Count);
+        Assert.Null(pilot.Flying);
+        var tab = game.Root.ui.elements.ObjectiveButton;
+        Assert.True(tab.LoadObjective.Owner.ActiveInHierarchy, "the objective tab is back");
+        Assert.Equal(1, tab.LoadObjective.OnClick.Count);
+        Assert.False(game.Root.ui.elements.GameInstructions.InstructionStarted, "no guide on a retry");
+        game.StepSeconds(RingBreakerManager.FirstLaunchSeconds);
+        Assert.Equal("Missile Left: 4", pilot.Label);
+        Assert.NotNull(pilot.Flying);
+
+        Assert.True(pilot.FlyUntil(_ => null, () => pilot.FailureWindow.IsOpen, 60f));
+        game.StepSeconds(0.5f);
+        pilot.Press(pilot.FailureWindow.ConfirmButton!);
+        game.StepSeconds(2f);
+        Assert.Equal(ProgressString.Finished, game.Root.lvl.solar.LevelStatus[6]);
+    }
+
+    [Fact]
+    public void The_launchers_restart_removes_the_body_in_flight_and_builds_one_set_of_belts()
+    {
+        using var game = RingPilot.StartAt();
+        var pilot = new RingPilot(game);
+        pilot.DismissInstruction();
+        Assert.True(pilot.FlyUntil(_ => null, () => pilot.Label == "Missile Left: 3" && pilot.Flying != null, 20f));
+        game.Root.lvl.ReStartMiniGame();
+        game.Step();
+        Assert.Null(pilot.Flying);
+        game.StepSeconds(1.2f);
+        Assert.Equal(RingBreakerGameTests.AllRocks, pilot.Rocks.Count);
+        var tab = game.Root.ui.elements.ObjectiveButton;
+        Assert.True(tab.LoadObjective.Owner.ActiveInHierarchy, "the objective tab is back");
+        Assert.Equal(1, tab.LoadObjective.OnClick.Count);
+        game.StepSeconds(RingBreakerManager.FirstLaunchSeconds);
+        Assert.Equal("Missile Left: 4", pilot.Label);
+        Assert.Equal(4 - 1, pilot.Manager.MissileAttempt);
     }
 }
