@@ -70,8 +70,11 @@ public static class RingBreakerScene
     /// <summary>Under half the gap one blasted rock leaves, so a gap of one rock is a narrow way through.</summary>
     public const float SatelliteRadius = 0.26f;
 
-    /// <summary>The target: beyond the outer belt, up and to the left of the launch, under the HUD's count.</summary>
-    public static readonly Vector3 TargetPoint = new(-2f, 4.2f, 0f);
+    /// <summary>
+    /// The target: two units beyond the outer belt, a little to the left of the way straight up, so the
+    /// satellite is turned towards it once it is through, with time to make the turn before it passes.
+    /// </summary>
+    public static readonly Vector3 TargetPoint = new(-1.2f, 3.6f, 0f);
     public const float TargetRadius = 0.6f;
 
     private static readonly Color SaturnRim = new(1f, 0.9f, 0.6f, 0.8f);
