@@ -37,6 +37,7 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         "MoonPlacing" => new MoonScript(row.BodyName),
         "MarsMission" => new SatelliteScript(row.BodyName),
         "VoyagerMission" => new CraftScript(row.BodyName),
+        "RingBreaker" => new RingScript(row.BodyName),
         "StarFormation" => new KnotScript(row.BodyName),
         "Annihilation" => new AnnihilationScript(row.BodyName),
         "Light" => new LightScript(row.BodyName),

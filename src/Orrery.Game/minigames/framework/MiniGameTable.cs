@@ -7,6 +7,7 @@ using Orrery.Game.MiniGames.LockSystem;
 using Orrery.Game.MiniGames.MarsMission;
 using Orrery.Game.MiniGames.MoonPlacing;
 using Orrery.Game.MiniGames.NuclearFusion;
+using Orrery.Game.MiniGames.RingBreaker;
 using Orrery.Game.MiniGames.SolarPlacement;
 using Orrery.Game.MiniGames.StarFormation;
 using Orrery.Game.MiniGames.TunnelTravel;
@@ -33,7 +34,7 @@ public static class MiniGameTable
         new("Earth", "Earth", GameStage.Solar, 3, "AsteroidBlast", AsteroidBlastScene.Build, BenchScene: "earth"),
         new("Mars", "Mars", GameStage.Solar, 4, "MarsMission", MarsMissionScene.Build, BenchScene: "mars"),
         new("Jupitar", "Jupiter", GameStage.Solar, 5, "MoonPlacing", MoonPlacingScene.Build, BenchScene: "jupiter"),
-        new("Saturn", "Saturn", GameStage.Solar, 6, "RingBreaker"),
+        new("Saturn", "Saturn", GameStage.Solar, 6, "RingBreaker", RingBreakerScene.Build, RingBreakerScene.PoolSet, BenchScene: "saturn"),
         new("Uranus", "Uranus", GameStage.Solar, 7, "SolarPlacement", SolarPlacementScene.Build, BenchScene: "uranus"),
         new("Neptune", "Neptune", GameStage.Solar, 8, "VoyagerMission", VoyagerMissionScene.Build, BenchScene: "neptune"),
 

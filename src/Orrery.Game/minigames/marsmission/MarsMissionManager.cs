@@ -2,7 +2,6 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Game.Content;
 using Orrery.Game.MiniGames.SatelliteKit;
-using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.MarsMission;
 
@@ -21,8 +20,6 @@ public sealed class MarsMissionManager : SatelliteGameManager
     /// <summary>The rocks are scattered within these local ranges at every start, both ends included.</summary>
     public const float StoneMinX = -4.5f, StoneMaxX = 4.25f, StoneMinY = -3.5f, StoneMaxY = 3.5f;
 
-    public const float CountFadeSeconds = 0.33f;
-    public const float CountShownSeconds = 2f;
     public const float FailureHideDelay = 0.33f;
 
     /// <summary>The launcher and push response.</summary>
@@ -63,10 +60,7 @@ public sealed class MarsMissionManager : SatelliteGameManager
     /// <summary>The count of satellites left, faded in and, a moment later, out again.</summary>
     public void ShowSatellitesLeft()
     {
-        var label = host.LevelLabel;
-        host.SetText(label, SatellitesLeftText + AttempGiven);
-        host.Animations.changeColor(label, CountShown, CountFadeSeconds, Ease.Linear, 0f);
-        host.Animations.changeColor(label, CountHidden, CountFadeSeconds, Ease.Linear, CountShownSeconds);
+        LaunchCount.Show(host, SatellitesLeftText + AttempGiven);
     }
 
     protected override SatelliteLauncher Launcher => force;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Orrery.Engine.Core;
-using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
 
 namespace Orrery.Game.MiniGames.SatelliteKit;
@@ -14,9 +13,6 @@ public abstract class SatelliteGameManager : MiniGameContract, ISatelliteReceive
 {
     /// <summary>The guide both launch games show.</summary>
     public const string GuideKey = "MarsGuide";
-
-    protected static readonly Color CountShown = new(1f, 1f, 1f, 1f);
-    protected static readonly Color CountHidden = new(1f, 1f, 1f, 0f);
 
     /// <summary>The parent of the board.</summary>
     public SceneObject parent = null!;
@@ -36,10 +32,7 @@ public abstract class SatelliteGameManager : MiniGameContract, ISatelliteReceive
     protected void PrepareHud()
     {
         if (IsFirstLoad) host.Instructions.AddInstruction("T", host.Words[GuideKey], null);
-        var label = host.LevelLabel;
-        label.Owner.SetActive(true);
-        host.SetText(label, "");
-        label.Color = CountHidden;
+        LaunchCount.Prepare(host);
     }
 
     /// <summary>The run is won: reported, then, a second apart, the fade and the success sound with the level's end.</summary>
