@@ -207,7 +207,7 @@ public class RingBreakerLoadTests
             if (!pilot.FlyUntil(RingBreakerGameTests.Plan(pilot), () => pilot.Playing("Star3") || pilot.FailureWindow.IsOpen, 60f) || pilot.FailureWindow.IsOpen) continue;
             won = true;
             game.StepSeconds(1f);
-            Assert.False(pilot.Manager.parent.ActiveSelf, "the board goes after the win");
+            Assert.False(pilot.Manager.parent.ActiveInHierarchy, "the board goes after the win");
             game.Root.manager.stage = GameStage.Solar;
             game.Root.manager.DisplayFacts = false;
             game.Root.mini.DirectLoadMiniGameFor(pilot.Manager.unit);
