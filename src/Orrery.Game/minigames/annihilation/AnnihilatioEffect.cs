@@ -172,7 +172,9 @@ public sealed class AnnihilatioEffect : Component
             string name = hit.Owner.Name;
             float strength = name == MatterUnit.AntiName ? FingerStrength : name == MatterUnit.MatterName ? -FingerStrength : 0f;
             if (strength == 0f) continue;
-            body.AddExplosionForce(strength, new Vector3(touchPoint.X, body.Position.Y, touchPoint.Z), FingerPushRadius);
+            // This frame's share, as an impulse: a force added every frame would pile up between physics steps
+            // and push harder the faster the window draws.
+            body.AddExplosionForce(strength * Time.DeltaTime, new Vector3(touchPoint.X, body.Position.Y, touchPoint.Z), FingerPushRadius, 0f, ForceMode.Impulse);
         }
         _hits.Clear();
     }

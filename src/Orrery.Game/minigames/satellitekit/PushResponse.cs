@@ -45,7 +45,9 @@ public abstract class PushResponse : Component
         // One chime loop per touch: the touch reports every frame it is held.
         if (!_blinging && StartRoutine(CallEnergyBling()) is not null) _blinging = true;
         var body = PushedBody;
-        if (body != null) body.AddExplosionForce(PushStrength, posTouch, PushRadius);
+        // The push lasts the frame it is held for, as an impulse of this frame's share: force added once a frame
+        // would pile up between physics steps and push harder the faster the window draws.
+        if (body != null) body.AddExplosionForce(PushStrength * Time.DeltaTime, posTouch, PushRadius, 0f, ForceMode.Impulse);
     }
 
     /// <summary>The touch ended: no more chimes, and the effect goes.</summary>
