@@ -21,12 +21,12 @@ internal sealed record ProgramRun(int ExitCode, string Stderr, string Stdout)
         };
         if (xvfbRun is not null)
         {
-            // Its own temporary folder under the run's working directory: xvfb-run fails a run whose folder in the
-            // shared /tmp something else on the machine cleared away.
-            start.Environment["TMPDIR"] = workingDirectory;
             // xvfb-run -a looks for a free display from the number given; a random start keeps runs begun together apart.
             var display = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            foreach (var arg in new[] { "-a", "-n", display, "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(arg);
+            // An authority file of the run's own: without one xvfb-run makes a temporary folder that it sometimes
+            // fails to remove at the end, and then turns the program's exit code into its own.
+            var authority = Path.Combine(workingDirectory, "Xauthority");
+            foreach (var arg in new[] { "-a", "-n", display, "-f", authority, "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(arg);
         }
         start.ArgumentList.Add(Program);
         foreach (var arg in args) start.ArgumentList.Add(arg);
