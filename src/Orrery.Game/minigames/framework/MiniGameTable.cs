@@ -3,6 +3,7 @@ using Orrery.Game.MiniGames.AsteroidEscape;
 using Orrery.Game.MiniGames.MarsMission;
 using Orrery.Game.MiniGames.MoonPlacing;
 using Orrery.Game.MiniGames.NuclearFusion;
+using Orrery.Game.MiniGames.RayEscape;
 using Orrery.Game.MiniGames.StarFormation;
 using Orrery.Game.MiniGames.TunnelTravel;
 using Orrery.Game.Shell;
@@ -23,7 +24,7 @@ public static class MiniGameTable
         new("Sun", "Sun", GameStage.Solar, 0, "NuclearFusion", NuclearFusionScene.BuildSun, NuclearFusionScene.PoolSet,
             NuclearFusionScene.RigCamera, "sun"),
         new("Mercury", "Mercury", GameStage.Solar, 1, "LockSystem"),
-        new("Venus", "Venus", GameStage.Solar, 2, "RayEscape"),
+        new("Venus", "Venus", GameStage.Solar, 2, "RayEscape", RayEscapeScene.Build, RayEscapeScene.PoolSet, BenchScene: "venus"),
         new("Earth", "Earth", GameStage.Solar, 3, "AsteroidBlast", AsteroidBlastScene.Build, BenchScene: "earth"),
         new("Mars", "Mars", GameStage.Solar, 4, "MarsMission", MarsMissionScene.Build, BenchScene: "mars"),
         new("Jupitar", "Jupiter", GameStage.Solar, 5, "MoonPlacing", MoonPlacingScene.Build, BenchScene: "jupiter"),
