@@ -73,10 +73,13 @@ public sealed class RayEscapeLevel : Component
     private string[] _numbers = [];
     private Action? _countdownStart, _countdownTick, _placement, _nextLevel, _loss;
     private Action<SceneObject>? _switchOff;
+    private Action? _refit;
+    private SceneObject? _catcher;
 
     protected override void Awake()
     {
         startScaleBlackHole = BlackHole.LocalScale;
+        _catcher = BlackHole.Owner.FindChild(SolarWindSoundSystem.TargetName);
         int most = 0;
         for (int i = 0; i < lvls.Count; i++) most = Math.Max(most, lvls[i].BlackPostion.Count);
         _numbers = new string[most + 1];
@@ -189,10 +192,20 @@ public sealed class RayEscapeLevel : Component
         {
             BlackHole.Position = level.BlackPostion[BlackHolePostion].Position;
             host.Animations.scaleDownObj(BlackHole, startScaleBlackHole, FadeSeconds, Ease.Linear, 0f);
+            StartDelayedCall(nameof(RefitCatcher), FadeSeconds, _refit ??= RefitCatcher);
         }
         if (!ChangingPostion) TurnScenery(level.RotatingObjOnHit);
         BlackHolePostion++;
         cog.Text = Number(positions - BlackHolePostion);
+    }
+
+    // The physics sizes a trigger by its object's scale when it is switched on, which was the shrunk hole's;
+    // switched on again at full size, it catches the wind across the whole disc.
+    private void RefitCatcher()
+    {
+        if (_catcher is null || !_catcher.ActiveInHierarchy) return;
+        _catcher.SetActive(false);
+        _catcher.SetActive(true);
     }
 
     private void TurnScenery(List<Transform> scenery)

@@ -14,7 +14,7 @@ namespace Orrery.Game.MiniGames.RayEscape;
 /// Sun half out of the left edge sending its wind to the right, cyan mirror bars the player turns, and the black
 /// hole, a dark disc with a gold-green rim, at each of its positions. Three levels: one mirror and two positions;
 /// two mirrors and three positions, the last behind the second mirror; two mirrors and a black hole that stays
-/// while two steel bars of scenery turn after each hit, with a red swallowing hole in one corner.
+/// while two steel bars of scenery turn after each hit, with a red swallowing hole in a corner.
 /// </summary>
 public static class RayEscapeScene
 {
@@ -87,13 +87,14 @@ public static class RayEscapeScene
     private static readonly Vector3[] Level2Mirrors = [new(-0.6f, 0f, 0f), new(2.6f, -3.6f, 0f)];
     private static readonly Vector3[] Level2Holes = [new(-3.4f, -6.4f, 0f), new(3.6f, 5.2f, 0f), new(4.2f, -6.6f, 0f)];
 
-    // Level 3: the hole stays top right; two steel bars between it and the mirrors turn after each hit, so each
-    // shot wants a new route; a swallowing hole waits bottom left, away from the routes.
-    private static readonly Vector3[] Level3Mirrors = [new(-1f, 0f, 0f), new(-2.6f, -5.2f, 0f)];
-    private static readonly Vector3 Level3Hole = new(3.4f, 5.4f, 0f);
+    // Level 3: the hole stays top right behind a steel bar that always stands across the straight shot from the
+    // first mirror, so the wind goes round by the second mirror, bottom right; the bars of scenery turn after
+    // each hit; a swallowing hole waits top left, away from the route.
+    private static readonly Vector3[] Level3Mirrors = [new(-1f, 0f, 0f), new(3.6f, -4.4f, 0f)];
+    private static readonly Vector3 Level3Hole = new(3.4f, 5.6f, 0f);
     private const int Level3Hits = 2;
-    private static readonly Vector3[] Level3Scenery = [new(1.4f, 2.8f, 0f), new(3f, -2.8f, 0f)];
-    private static readonly Vector3 Level3Swallow = new(-3.6f, 6f, 0f);
+    private static readonly Vector3[] Level3Scenery = [new(1.2f, 2.8f, 0f), new(-2.9f, 4.2f, 0f)];
+    private static readonly Vector3 Level3Swallow = new(-3.8f, -6.2f, 0f);
 
     private static readonly Vector3 CogPosition = new(4.3f, -8.4f, 0f);
 
@@ -332,7 +333,7 @@ public static class RayEscapeScene
         hole.SetActive(false);
         Disc(hole, "Disc", HoleColor, HoleRadius * 2f, BlendMode.Transparent, 0f);
         Disc(hole, "Glow", HoleGlow, HoleRadius * 3.6f, BlendMode.Additive, 0.1f, Textures.SoftDisc());
-        Disc(hole, "Rim", HoleRim, HoleRadius * 2.5f, BlendMode.Additive, -0.05f, RingTexture("HoleRim", false));
+        Disc(hole, "Rim", HoleRim, HoleRadius * 2.5f, BlendMode.Additive, -0.05f, RingTexture("HoleRim", Color.White, false));
         var swirl = hole.CreateChild("Swirl").AddComponent<ParticleSystem>();
         swirl.Shape = ParticleShape.Sphere;
         swirl.ShapeRadius = HoleRadius * 1.3f;
@@ -413,7 +414,7 @@ public static class RayEscapeScene
         var arrow = (SpriteRenderer)hint.AddComponent(new SpriteRenderer { Texture = Textures.SoftDisc(), Color = HintColor, Size = new Vector2(HintSize), Blend = BlendMode.Additive });
         var ring = mirror.CreateChild("Gauge");
         ring.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
-        var gauge = (SpriteRenderer)ring.AddComponent(new SpriteRenderer { Texture = RingTexture("MirrorGauge", true), Color = Color.Clear, Size = new Vector2(GaugeSize), Blend = BlendMode.Additive });
+        var gauge = (SpriteRenderer)ring.AddComponent(new SpriteRenderer { Texture = RingTexture("MirrorGauge", GaugeColor, true), Color = Color.Clear, Size = new Vector2(GaugeSize), Blend = BlendMode.Additive });
 
         var tap = mirror.CreateChild("SelectingCollider");
         tap.Layer = TapLayer;
@@ -454,7 +455,7 @@ public static class RayEscapeScene
         hole.SetActive(false);
         var disc = (SpriteRenderer)hole.AddComponent(new SpriteRenderer { Texture = DiscTexture(), Color = SwallowColor, Size = new Vector2(SwallowRadius * 2.4f) });
         hole.AddComponent(new SphereCollider { Radius = SwallowRadius, IsTrigger = true });
-        Disc(hole, "Rim", SwallowRim, SwallowRadius * 3f, BlendMode.Additive, -0.05f, RingTexture("SwallowRim", false));
+        Disc(hole, "Rim", SwallowRim, SwallowRadius * 3f, BlendMode.Additive, -0.05f, RingTexture("SwallowRim", Color.White, false));
         level.Objects = [.. level.Objects, disc];
     }
 
@@ -484,8 +485,8 @@ public static class RayEscapeScene
         return _disc = texture;
     }
 
-    /// <summary>A white ring, soft at both edges; with ticks, every 30 degrees a mark across it, so a turn reads as a gauge.</summary>
-    private static Texture RingTexture(string name, bool ticks)
+    /// <summary>A ring of color, soft at both edges; with ticks, every 30 degrees a white mark across it, so a turn reads as a gauge.</summary>
+    private static Texture RingTexture(string name, Color color, bool ticks)
     {
         const int n = 128;
         var texture = new Texture(name, n, n) { Repeat = false };
@@ -496,13 +497,14 @@ public static class RayEscapeScene
                 var p = new Vector2(x + 0.5f, y + 0.5f) - new Vector2(n * 0.5f);
                 float d = p.Length() / (n * 0.5f);
                 float ring = MathX.Clamp01(1f - MathF.Abs(d - 0.86f) / 0.06f);
+                var tint = color;
                 if (ticks)
                 {
                     float angle = MathF.Atan2(p.Y, p.X) * 180f / MathF.PI + 360f;
                     float off = MathF.Abs(angle % 30f - 15f);
-                    if (off > 13.5f && d > 0.74f && d < 0.98f) ring = 1f;
+                    if (off > 13.5f && d > 0.74f && d < 0.98f) (ring, tint) = (1f, Color.White);
                 }
-                texture.SetPixel(x, y, Color.White.WithAlpha(ring));
+                texture.SetPixel(x, y, tint.WithAlpha(ring));
             }
         }
         return texture;
