@@ -34,6 +34,7 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         "TunnelTravel" => new DodgeScript(row.BodyName, TunnelTravelScene.SpawnRange),
         "MoonPlacing" => new MoonScript(row.BodyName),
         "StarFormation" => new KnotScript(row.BodyName),
+        "RayEscape" => new RayScript(row.BodyName),
         _ => new GameWatch(row.BodyName),
     };
 

@@ -53,7 +53,7 @@ public sealed class RayEscape : MiniGameContract
     public bool skyboxInterStaller;
 
     // The balls in flight, so that a new start leaves none of the last one's behind.
-    private readonly List<SolarWindSoundSystem> _balls = new();
+    private readonly List<SolarWindSoundSystem> _balls = new(DefaultAttempts);
     private readonly WaitSeconds _winWait = new(WinWait);
     private readonly WaitSeconds _restartWait = new(ForcedRestartWait);
 

@@ -96,7 +96,8 @@ public static class RayEscapeScene
     private static readonly Vector3[] Level3Scenery = [new(1.2f, 2.8f, 0f), new(-2.9f, 4.2f, 0f)];
     private static readonly Vector3 Level3Swallow = new(-3.8f, -6.2f, 0f);
 
-    private static readonly Vector3 CogPosition = new(4.3f, -8.4f, 0f);
+    /// <summary>Low in the middle, clear of every black hole and mirror.</summary>
+    private static readonly Vector3 CogPosition = new(0.6f, -8.2f, 0f);
 
     // Colours of the house: the player's mirrors cyan, the target gold and green, the hazard red and orange, the
     // wind a hot yellow-white and its path a pale gold line that stands out on the sky.
@@ -375,7 +376,7 @@ public static class RayEscapeScene
         cog.Transform.LocalPosition = CogPosition;
         lvl.cog = (TextLabel3D)cog.AddComponent(new TextLabel3D { Size = 1.6f, Color = CogColor });
         var caption = board.CreateChild("cogCaption");
-        caption.Transform.LocalPosition = CogPosition + new Vector3(-1.6f, -1f, 0f);
+        caption.Transform.LocalPosition = CogPosition + new Vector3(0f, -1f, 0f);
         caption.AddComponent(new TextLabel3D { Text = host.Words[MoreKey], Size = 0.55f, Color = CogColor.WithAlpha(0.85f) });
     }
 

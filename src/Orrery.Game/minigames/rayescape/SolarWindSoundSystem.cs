@@ -3,6 +3,7 @@ using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.RayEscape;
 
@@ -22,6 +23,7 @@ public sealed class SolarWindSoundSystem : Component, ITriggerHandler
 
     public const float FreeFlightSeconds = 3f;
     public const float FadeSeconds = 1f;
+    public const float SwallowSeconds = 0.33f;
 
     public MiniGameHost host = null!;
 
@@ -71,6 +73,7 @@ public sealed class SolarWindSoundSystem : Component, ITriggerHandler
     {
         StopAllRoutines();
         distance = 0f;
+        Transform.LocalScale = Vector3.One;
         coll.Enabled = false;
         rgbd.IsKinematic = false;
         rgbd.Velocity = Vector3.Zero;
@@ -150,6 +153,8 @@ public sealed class SolarWindSoundSystem : Component, ITriggerHandler
             StopAudio();
             Halt();
             StopAllRoutines();
+            // Drawn into the hole, so the caught wind does not linger at its rim.
+            host.Animations.scaleDownObj(Transform, Vector3.Zero, SwallowSeconds, Ease.Linear, 0f);
             ray.ReportRayHitBlackHole(Owner);
         }
         else if (name == SwallowName)
