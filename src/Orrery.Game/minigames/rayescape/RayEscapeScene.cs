@@ -141,17 +141,8 @@ public static class RayEscapeScene
         look.Transform.LocalScale = new Vector3(BallRadius * 2f);
         look.AddComponent(new MeshRenderer { Mesh = Sphere, Material = new Material("SolarWind") { MainColor = WindColor, EmissionColor = WindColor, Lit = false, RimColor = Color.White, RimPower = 2f } });
         ball.AddComponent(new TrailRenderer { Time = 0.4f, Width = BallRadius * 1.6f, Color = WindColor.WithAlpha(0.7f), EndColor = new Color(1f, 0.4f, 0.1f, 0f) });
-        var sparks = ball.CreateChild("Sparks").AddComponent<ParticleSystem>();
-        sparks.Shape = ParticleShape.Sphere;
-        sparks.ShapeRadius = BallRadius;
-        sparks.StartSpeed = 0.6f;
-        sparks.StartLifetime = 0.5f;
-        sparks.StartSize = 0.3f;
-        sparks.StartColor = WindColor.WithAlpha(0.8f);
-        sparks.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
-        sparks.EmissionRate = 30f;
+        var sparks = Glow(ball.CreateChild("Sparks"), BallRadius, 0.6f, 0.5f, 0.3f, WindColor.WithAlpha(0.8f), new Color(1f, 0.35f, 0.05f, 0f), 30f);
         sparks.SimulateInWorldSpace = true;
-        sparks.Texture = Textures.SoftDisc();
 
         var wind = ball.AddComponent<SolarWindSoundSystem>();
         wind.host = host;
@@ -279,16 +270,7 @@ public static class RayEscapeScene
 
         var cloud = board.CreateChild("CloudParticles");
         cloud.Transform.LocalPosition = new Vector3(-5.6f, 0f, 0.3f);
-        var gas = cloud.AddComponent<ParticleSystem>();
-        gas.Shape = ParticleShape.Sphere;
-        gas.ShapeRadius = SunRadius * 1.1f;
-        gas.StartSpeed = 0.5f;
-        gas.StartLifetime = 2.2f;
-        gas.StartSize = 1.4f;
-        gas.StartColor = new Color(1f, 0.6f, 0.2f, 0.35f);
-        gas.EndColor = new Color(1f, 0.3f, 0.05f, 0f);
-        gas.EmissionRate = 12f;
-        gas.Texture = Textures.SoftDisc();
+        Glow(cloud, SunRadius * 1.1f, 0.5f, 2.2f, 1.4f, new Color(1f, 0.6f, 0.2f, 0.35f), new Color(1f, 0.3f, 0.05f, 0f), 12f);
         effects.CloudParticles = cloud.Transform;
 
         // The wind's origin, its path line and the path's bounce markers.
@@ -335,36 +317,19 @@ public static class RayEscapeScene
         Disc(hole, "Disc", HoleColor, HoleRadius * 2f, BlendMode.Transparent, 0f);
         Disc(hole, "Glow", HoleGlow, HoleRadius * 3.6f, BlendMode.Additive, 0.1f, Textures.SoftDisc());
         Disc(hole, "Rim", HoleRim, HoleRadius * 2.5f, BlendMode.Additive, -0.05f, RingTexture("HoleRim", Color.White, false));
-        var swirl = hole.CreateChild("Swirl").AddComponent<ParticleSystem>();
-        swirl.Shape = ParticleShape.Sphere;
-        swirl.ShapeRadius = HoleRadius * 1.3f;
-        swirl.StartSpeed = 0.3f;
-        swirl.StartLifetime = 1.2f;
-        swirl.StartSize = 0.3f;
-        swirl.StartColor = HoleRim.WithAlpha(0.8f);
-        swirl.EndColor = HoleGlow.WithAlpha(0f);
-        swirl.EmissionRate = 16f;
-        swirl.Texture = Textures.SoftDisc();
+        Glow(hole.CreateChild("Swirl"), HoleRadius * 1.3f, 0.3f, 1.2f, 0.3f, HoleRim.WithAlpha(0.8f), HoleGlow.WithAlpha(0f), 16f);
 
         var catcher = hole.CreateChild(SolarWindSoundSystem.TargetName);
         catcher.AddComponent(new SphereCollider { Radius = HoleCatchRadius, IsTrigger = true });
 
-        var burst = hole.CreateChild("onHit").AddComponent<ParticleSystem>();
+        // The hit's burst: gold sparks flying out and fading green.
+        var burst = Glow(hole.CreateChild("onHit"), HoleRadius, 6f, 0.9f, 0.45f, new Color(1f, 0.95f, 0.5f), new Color(0.4f, 1f, 0.4f, 0f), 0f);
         burst.PlayOnAwake = false;
         burst.Looping = false;
         burst.Duration = 0.8f;
-        burst.EmissionRate = 0f;
         burst.Bursts.Add(new ParticleBurst(0f, 70));
-        burst.Shape = ParticleShape.Sphere;
-        burst.ShapeRadius = HoleRadius;
-        burst.StartSpeed = 6f;
         burst.StartVariation = 0.5f;
-        burst.StartLifetime = 0.9f;
-        burst.StartSize = 0.45f;
-        burst.StartColor = new Color(1f, 0.95f, 0.5f);
-        burst.EndColor = new Color(0.4f, 1f, 0.4f, 0f);
         burst.SimulateInWorldSpace = true;
-        burst.Texture = Textures.SoftDisc();
 
         lvl.BlackHole = hole.Transform;
         lvl.onHit = burst;
@@ -458,6 +423,22 @@ public static class RayEscapeScene
         hole.AddComponent(new SphereCollider { Radius = SwallowRadius, IsTrigger = true });
         Disc(hole, "Rim", SwallowRim, SwallowRadius * 3f, BlendMode.Additive, -0.05f, RingTexture("SwallowRim", Color.White, false));
         level.Objects = [.. level.Objects, disc];
+    }
+
+    /// <summary>Soft discs leaving a sphere of radius on obj at speed, living lifetime seconds, fading from start to end.</summary>
+    private static ParticleSystem Glow(SceneObject obj, float radius, float speed, float lifetime, float size, Color start, Color end, float rate)
+    {
+        var glow = obj.AddComponent<ParticleSystem>();
+        glow.Shape = ParticleShape.Sphere;
+        glow.ShapeRadius = radius;
+        glow.StartSpeed = speed;
+        glow.StartLifetime = lifetime;
+        glow.StartSize = size;
+        glow.StartColor = start;
+        glow.EndColor = end;
+        glow.EmissionRate = rate;
+        glow.Texture = Textures.SoftDisc();
+        return glow;
     }
 
     private static SpriteRenderer Disc(SceneObject parent, string name, Color color, float size, BlendMode blend, float z, Texture? texture = null)
