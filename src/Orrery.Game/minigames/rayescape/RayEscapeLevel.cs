@@ -73,7 +73,7 @@ public sealed class RayEscapeLevel : Component
     private string[] _numbers = [];
     private Action? _countdownStart, _countdownTick, _placement, _nextLevel, _loss;
     private Action<SceneObject>? _switchOff;
-    private Action? _refit;
+    private Action? _openCatcher;
     private SceneObject? _catcher;
 
     protected override void Awake()
@@ -186,27 +186,24 @@ public sealed class RayEscapeLevel : Component
             StartDelayedCall(nameof(LoadBlackHoleNewPostion), LevelChangeWait, _nextLevel ??= getReadyLvl);
             return;
         }
-        BlackHole.Owner.SetActive(true);
         // A black hole that stays put is still placed at its one position when its level begins.
-        if (ChangingPostion || BlackHolePostion == 0)
+        bool place = ChangingPostion || BlackHolePostion == 0;
+        // The physics sizes a trigger by its object's scale when it is switched on, and a shrunk hole's is zero:
+        // the catcher waits until the hole has grown back.
+        if (place) _catcher?.SetActive(false);
+        BlackHole.Owner.SetActive(true);
+        if (place)
         {
             BlackHole.Position = level.BlackPostion[BlackHolePostion].Position;
             host.Animations.scaleDownObj(BlackHole, startScaleBlackHole, FadeSeconds, Ease.Linear, 0f);
-            StartDelayedCall(nameof(RefitCatcher), FadeSeconds, _refit ??= RefitCatcher);
+            StartDelayedCall(nameof(OpenCatcher), FadeSeconds, _openCatcher ??= OpenCatcher);
         }
         if (!ChangingPostion) TurnScenery(level.RotatingObjOnHit);
         BlackHolePostion++;
         cog.Text = Number(positions - BlackHolePostion);
     }
 
-    // The physics sizes a trigger by its object's scale when it is switched on, which was the shrunk hole's;
-    // switched on again at full size, it catches the wind across the whole disc.
-    private void RefitCatcher()
-    {
-        if (_catcher is null || !_catcher.ActiveInHierarchy) return;
-        _catcher.SetActive(false);
-        _catcher.SetActive(true);
-    }
+    private void OpenCatcher() => _catcher?.SetActive(true);
 
     private void TurnScenery(List<Transform> scenery)
     {

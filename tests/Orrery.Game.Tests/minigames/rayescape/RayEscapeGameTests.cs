@@ -161,6 +161,61 @@ public class RayEscapeGameTests
         Assert.NotNull(pilot.Hole);
     }
 
+    [Fact]
+    public void A_finger_resting_on_a_mirror_picks_it_once_and_a_sideways_swipe_turns_it()
+    {
+        using var game = RayPilot.StartAt();
+        var pilot = new RayPilot(game);
+        pilot.DismissInstruction();
+        Assert.True(StepUntil(game, () => pilot.Mirrors.Count == 1, 3f));
+        var mirror = pilot.Mirrors[0];
+        var at = mirror.Transform.Position;
+        game.Input.PointerPosition = Screen(pilot, at);
+        game.Input.PointerHeld = true;
+        int clicks = 0;
+        for (int f = 0; f < 60; f++)
+        {
+            game.Step();
+            clicks = Math.Max(clicks, game.Root.audioM.playingList.Count(s => s.IsPlaying && s.Clip?.Name == "ClickSoft"));
+        }
+        Assert.Equal(1, clicks);
+        Assert.Same(mirror, pilot.Manager.SelectedObject);
+        Assert.True(mirror.Gauge.Color.A > 0.99f, "the gauge ring shows the mirror picked");
+
+        // Two units to the right, in small steps: twenty degrees anticlockwise.
+        for (int f = 1; f <= 20; f++)
+        {
+            game.Input.PointerPosition = Screen(pilot, at + new Vector3(0.1f * f, 0f, 0f));
+            game.Step();
+        }
+        game.Input.PointerHeld = false;
+        game.Step();
+        Assert.Equal(20f, Turned(mirror), 0);
+    }
+
+    [Theory]
+    [InlineData(false, 12f)]
+    [InlineData(true, 12f * ObjectRotater.SmoothedGain * GameHarness.Frame)]
+    public void A_turn_is_scaled_by_the_frame_time_only_on_a_smoothed_mirror(bool smoothed, float degrees)
+    {
+        using var game = RayPilot.StartAt();
+        var pilot = new RayPilot(game);
+        Assert.True(StepUntil(game, () => pilot.Mirrors.Count == 1, 3f));
+        var mirror = pilot.Mirrors[0];
+        mirror.smoothed = smoothed;
+        mirror.Owner.SendMessage("Rotate", 12f);
+        Assert.Equal(degrees, Turned(mirror), 3);
+    }
+
+    /// <summary>How far the mirror stands turned from its start, anticlockwise, in -180 to 180 degrees.</summary>
+    private static float Turned(ObjectRotater mirror) => (mirror.Transform.EulerAngles.Z + 540f) % 360f - 180f;
+
+    private static Vector2 Screen(RayPilot pilot, Vector3 board)
+    {
+        var s = pilot.Camera.WorldToScreenPoint(board);
+        return new Vector2(s.X, s.Y);
+    }
+
     /// <summary>A ball from the pool on the board at position, facing right, as a launch places it.</summary>
     private static SolarWindSoundSystem TakeBall(RayPilot pilot, Vector3 position)
     {
