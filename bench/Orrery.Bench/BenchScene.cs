@@ -29,12 +29,18 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
     private static GameScript PlayOf(MiniGameRow row) => row.GameName switch
     {
         "NuclearFusion" or "NuclearFusionH" => new FusionScript(row.BodyName),
+        "LockSystem" => new LockScript(row.BodyName),
         "AsteroidBlast" => new BlastScript(row.BodyName),
         "AsteroidEscape" => new DodgeScript(row.BodyName, BeltHalfWidth),
         "TunnelTravel" => new DodgeScript(row.BodyName, TunnelTravelScene.SpawnRange),
         "MoonPlacing" => new MoonScript(row.BodyName),
+        "MarsMission" => new SatelliteScript(row.BodyName),
+        "VoyagerMission" => new CraftScript(row.BodyName),
         "StarFormation" => new KnotScript(row.BodyName),
         "RayEscape" => new RayScript(row.BodyName),
+        "Annihilation" => new AnnihilationScript(row.BodyName),
+        "Light" => new LightScript(row.BodyName),
+        "SolarPlacement" => new PlacementScript(row.BodyName),
         _ => new GameWatch(row.BodyName),
     };
 

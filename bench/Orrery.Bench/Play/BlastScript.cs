@@ -1,6 +1,6 @@
 using System.Numerics;
+using Orrery.Engine.Canvas;
 using Orrery.Game.MiniGames.AsteroidBlast;
-using Orrery.Game.Services;
 
 namespace Orrery.Bench.Play;
 
@@ -18,7 +18,7 @@ internal sealed class BlastScript : GameScript
     private const float EdgeMargin = 40f;
 
     private AsteroidsBlastManager _manager = null!;
-    private CamRotater _rotater = null!;
+    private DefenceSwipe _swipe = null!;
     private bool _holding, _lifted;
 
     public BlastScript(string body) : base(body) { }
@@ -26,7 +26,7 @@ internal sealed class BlastScript : GameScript
     protected override void Ready()
     {
         _manager = Host.GetComponent<AsteroidsBlastManager>()!;
-        _rotater = _manager.missiles.Owner.GetComponent<CamRotater>()!;
+        _swipe = Host.GetComponentInChildren<DefenceSwipe>()!;
         Dismiss(Game.Root.ui.elements.GameInstructions.InstructionHorizontal);
     }
 
@@ -60,10 +60,9 @@ internal sealed class BlastScript : GameScript
     private void Turn(float degrees)
     {
         var input = Game.Input;
-        // The rotater turns the defence by this share of the pointer's leftward travel in pixels; the last frame's
-        // length stands for the next one's (a window run's frames vary).
-        float degreesPerPixel = MathF.Max(Game.Runtime.Time.DeltaTime, 1e-3f) * _rotater.speed;
-        float dx = Math.Clamp(-degrees / degreesPerPixel, -MaxStepPixels, MaxStepPixels);
+        // The defence turns with the finger's sideways travel in canvas units, clockwise for a drag to the right.
+        float degreesPerPixel = _swipe.DegreesPerUnit * Canvas.ReferenceHeight / Game.Runtime.ScreenHeight;
+        float dx = Math.Clamp(degrees / degreesPerPixel, -MaxStepPixels, MaxStepPixels);
         float width = Game.Runtime.ScreenWidth;
         if (_lifted)
         {

@@ -136,6 +136,15 @@ public sealed class ParticleSystem : Component
         if (_count > 0) IsPlaying = true;
     }
 
+    /// <summary>
+    /// Makes room for <see cref="MaxParticles"/> particles now, so that emitting later allocates nothing. A copy
+    /// starts with no room of its own.
+    /// </summary>
+    public void Reserve()
+    {
+        if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
+    }
+
     /// <summary>Particle i's position in world space.</summary>
     public Vector3 GetWorldPosition(int i) =>
         SimulateInWorldSpace ? _particles[i].Position : Transform.TransformPoint(_particles[i].Position);

@@ -22,13 +22,21 @@ public sealed class Anchors : Component
     /// <summary>The orthographic camera whose view edges are used.</summary>
     public Camera cam = null!;
 
+    /// <summary>Where the top marker sits up the view: a board under a band of HUD widgets lowers it below them.</summary>
+    public float topViewY = 1f;
+
+    /// <summary>World units each edge marker is moved in from its edge, so a board's objects stay wholly in sight.</summary>
+    public float edgeInset;
+
     protected override void Awake()
     {
-        Place(top, 0.5f, 1f);
-        Place(bottum, 0.5f, 0f);
-        Place(left, 0f, 0.5f);
-        Place(right, 1f, 0.5f);
-        Place(whiteLine, WhiteLineViewX, 0.5f);
+        var up = cam != null ? cam.Transform.Up : Vector3.Zero;
+        var side = cam != null ? cam.Transform.Right : Vector3.Zero;
+        Place(top, 0.5f, topViewY, -up);
+        Place(bottum, 0.5f, 0f, up);
+        Place(left, 0f, 0.5f, side);
+        Place(right, 1f, 0.5f, -side);
+        Place(whiteLine, WhiteLineViewX, 0.5f, Vector3.Zero);
         if (whiteLine != null)
         {
             var p = whiteLine.Transform.LocalPosition;
@@ -36,8 +44,8 @@ public sealed class Anchors : Component
         }
     }
 
-    private void Place(SceneObject marker, float viewX, float viewY)
+    private void Place(SceneObject marker, float viewX, float viewY, Vector3 inwards)
     {
-        if (marker != null && cam != null) marker.Transform.Position = cam.ViewportToWorldPoint(new Vector3(viewX, viewY, 0f));
+        if (marker != null && cam != null) marker.Transform.Position = cam.ViewportToWorldPoint(new Vector3(viewX, viewY, 0f)) + inwards * edgeInset;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
@@ -21,7 +20,15 @@ public sealed class CameraShaker : Component
 
     private const float SeedRange = 1000f;
 
+    private const string ShakeName = "Shake";
+
     private readonly List<KitCameraShake> _kitShakers = new();
+
+    // The running shake: what it shakes, its base pose and home, its push and its clock.
+    private Func<bool>? _shakeStep;
+    private Transform? _target;
+    private Vector3 _baseRotation, _home, _direction, _rotationOffset;
+    private float _elapsed, _time, _seed, _distanceDamper;
 
     /// <summary>Envelope over the normalised shake time: 1 at the start falling smoothly to 0 at the end.</summary>
     public Curve ShakeCurve = Curve.FallingEaseInOut();
@@ -68,54 +75,56 @@ public sealed class CameraShaker : Component
         if (!isPlaying || !IsEnabled) return;
         isPlaying = false;
         // A restart keeps the shaken pose: the new shake takes it as its base and home.
-        StopRoutine(nameof(Shake));
-        StartRoutine(Shake());
+        StopRoutine(ShakeName);
+        var target = camT;
+        if (target is null || !target.Owner.IsAlive) return;
+        _target = target;
+        _elapsed = 0f;
+        _baseRotation = target.EulerAngles;
+        _home = target.Position;
+        var toShaker = Transform.Position - _home;
+        _direction = MathX.NormalizeSafe(toShaker);
+        _time = 0f;
+        _seed = Random.Range(-SeedRange, SeedRange);
+        _distanceDamper = DistanceForce > 0f ? 1f - MathX.Clamp01(toShaker.Length() / DistanceForce) : 0f;
+        _rotationOffset = Vector3.Zero;
+        // A stepped routine with its state in fields: a shake in mid-play allocates nothing.
+        StartSteppedRoutine(ShakeName, _shakeStep ??= ShakeStep);
     }
 
-    private IEnumerator Shake()
+    /// <summary>One frame of the shake; at its end the camera goes back where the shake found it.</summary>
+    private bool ShakeStep()
     {
-        var target = camT;
-        if (target is null || !target.Owner.IsAlive) yield break;
-
-        float elapsed = 0f;
-        var baseRotation = target.EulerAngles;
-        var home = target.Position;
-        var toShaker = Transform.Position - home;
-        var direction = MathX.NormalizeSafe(toShaker);
-        float time = 0f;
-        float seed = Random.Range(-SeedRange, SeedRange);
-        float distanceDamper = DistanceForce > 0f ? 1f - MathX.Clamp01(toShaker.Length() / DistanceForce) : 0f;
-        var rotationOffset = Vector3.Zero;
-
-        while (elapsed < Duration && canUpdate)
+        var target = _target!;
+        if (!target.Owner.IsAlive) return false;
+        if (_elapsed >= Duration || !canUpdate)
         {
-            if (!target.Owner.IsAlive) yield break;
-            float dt = Time.DeltaTime;
-            elapsed += dt;
-            float p = elapsed / Duration;
-            float e = ShakeCurve.Evaluate(p) * distanceDamper;
-            time += e * dt;
-            float wave = MathF.Sin(time * Speed);
-            target.Position += direction * (dt * wave * e * Magnitude * -0.5f);
-
-            float n = seed + p * Speed / 10f;
-            float nA = Noise.Perlin(n, 0f);
-            float nB = Noise.Perlin(n + NoiseLaneOffset, n + NoiseLaneOffset);
-            float nC = Noise.Perlin(0f, n);
-
-            // q and -q are the same turn, hence the absolute dot.
-            if (MathF.Abs(Quaternion.Dot(target.Rotation, Euler.ToQuaternion(baseRotation + rotationOffset))) <= SameRotationDot)
-            {
-                baseRotation = target.EulerAngles;
-            }
-            float a = Magnitude * e * wave * RotationDamper;
-            rotationOffset = new Vector3((2f * nB - 1f + 0.5f) * a, (2f * nA - 1f + 0.3f) * a, (2f * nC - 1f + 0.3f) * a);
-            target.EulerAngles = baseRotation + rotationOffset;
-            yield return null;
+            target.EulerAngles = _baseRotation;
+            target.Position = _home;
+            return false;
         }
 
-        if (!target.Owner.IsAlive) yield break;
-        target.EulerAngles = baseRotation;
-        target.Position = home;
+        float dt = Time.DeltaTime;
+        _elapsed += dt;
+        float p = _elapsed / Duration;
+        float e = ShakeCurve.Evaluate(p) * _distanceDamper;
+        _time += e * dt;
+        float wave = MathF.Sin(_time * Speed);
+        target.Position += _direction * (dt * wave * e * Magnitude * -0.5f);
+
+        float n = _seed + p * Speed / 10f;
+        float nA = Noise.Perlin(n, 0f);
+        float nB = Noise.Perlin(n + NoiseLaneOffset, n + NoiseLaneOffset);
+        float nC = Noise.Perlin(0f, n);
+
+        // q and -q are the same turn, hence the absolute dot.
+        if (MathF.Abs(Quaternion.Dot(target.Rotation, Euler.ToQuaternion(_baseRotation + _rotationOffset))) <= SameRotationDot)
+        {
+            _baseRotation = target.EulerAngles;
+        }
+        float a = Magnitude * e * wave * RotationDamper;
+        _rotationOffset = new Vector3((2f * nB - 1f + 0.5f) * a, (2f * nA - 1f + 0.3f) * a, (2f * nC - 1f + 0.3f) * a);
+        target.EulerAngles = _baseRotation + _rotationOffset;
+        return true;
     }
 }

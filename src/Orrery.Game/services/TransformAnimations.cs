@@ -12,6 +12,9 @@ namespace Orrery.Game.Services;
 /// The scene-wide tweening service. Every request starts one independent routine on this component and
 /// returns at once: nothing merges, queues or stops requests, so two on one property both write it every
 /// frame until each ends. Routines live here, not on their targets, so an inactive target keeps animating.
+/// Requests on the interface (canvas rectangles and graphics, and transforms of canvas objects) run on real time,
+/// their delays included, so panels and cards still come and go while the game's time stands still; every
+/// other request runs on game time.
 /// </summary>
 public sealed class TransformAnimations : Component
 {
@@ -49,7 +52,7 @@ public sealed class TransformAnimations : Component
     {
         if (!Exists(trans)) return;
         var pulse = _pulseSpares.Count > 0 ? _pulseSpares.Pop() : new Pulse(this);
-        pulse.Set(trans, percentage, effectTime);
+        pulse.Set(trans, percentage, effectTime, IsInterface(trans));
         StartSteppedRoutine(PulseName, pulse.Step);
     }
 
@@ -177,10 +180,23 @@ public sealed class TransformAnimations : Component
         }
         var pool = (Stack<Tween<T>>)spares;
         var tween = pool.Count > 0 ? pool.Pop() : new Tween<T>(this, pool);
-        tween.Set(target, property, to, effectTime, ease);
-        // Even a delay of 0 suspends, so the first step never runs inside the request.
-        StartSteppedRoutine(TweenName, delay, tween.Step);
+        bool realTime = IsInterface(target);
+        tween.Set(target, property, to, effectTime, ease, realTime ? delay : -1f);
+        // Even a delay of 0 suspends, so the first step never runs inside the request; a game-time wait does not
+        // end while the game's time stands still, so the interface counts its delay in the tween.
+        if (realTime) StartSteppedRoutine(TweenName, tween.Step);
+        else StartSteppedRoutine(TweenName, delay, tween.Step);
     }
+
+    /// <summary>Whether target is part of the interface, which animates on real time.</summary>
+    private static bool IsInterface<T>(T target) => target switch
+    {
+        UiRect or UiGraphic => true,
+        Transform t => t.Owner.GetComponent<UiRect>() != null,
+        _ => false,
+    };
+
+    private float DeltaFor(bool realTime) => realTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
 
     private static bool TryStep<T>(T target, Property<T> property, Curve curve, Vector4 from, Vector4 to, float t, ref Vector4 written)
     {
@@ -221,14 +237,15 @@ public sealed class TransformAnimations : Component
         private T _target = default!;
         private Property<T> _property = null!;
         private Vector4 _to, _from, _written;
-        private float _effectTime, _timer;
+        private float _effectTime, _timer, _realDelay;
         private Ease _ease;
         private Curve _curve = null!;
-        private bool _begun;
+        private bool _begun, _realTime, _requested;
 
         public Func<bool> Step { get; private set; } = null!;
 
-        public void Set(T target, Property<T> property, Vector4 to, float effectTime, Ease ease)
+        /// <summary>realDelay of 0 or more: the tween runs on real time and waits that long itself; below 0, on game time.</summary>
+        public void Set(T target, Property<T> property, Vector4 to, float effectTime, Ease ease, float realDelay)
         {
             Step ??= StepOnce;
             _target = target;
@@ -237,11 +254,27 @@ public sealed class TransformAnimations : Component
             _effectTime = effectTime;
             _ease = ease;
             _begun = false;
+            _realTime = realDelay >= 0f;
+            _realDelay = realDelay;
+            _requested = _realTime;
         }
 
         private bool StepOnce()
         {
             var property = _property;
+            if (_requested)
+            {
+                // The first call comes inside the request: the wait starts on the next frame, as a game-time one does.
+                _requested = false;
+                return true;
+            }
+            if (_realTime && _realDelay > 0f)
+            {
+                // The same tolerance as the scheduler's, so a delay of whole frames ends on the same frame.
+                _realDelay -= anims.Time.UnscaledDeltaTime;
+                if (_realDelay > 1e-5f) return true;
+                _realDelay = 0f;
+            }
             if (!_begun)
             {
                 _begun = true;
@@ -255,7 +288,7 @@ public sealed class TransformAnimations : Component
             {
                 // A failed step (its target gone, say) jumps to the end; the final write then finds no target.
                 if (!property.Exists(_target) || !TryStep(_target, property, _curve, _from, _to, Progress(_timer, _effectTime), ref _written)) _timer = _effectTime;
-                _timer += anims.Time.DeltaTime;
+                _timer += anims.DeltaFor(_realTime);
                 return true;
             }
             if (property.Exists(_target)) property.Write(_target, property.EndsOnLastWritten ? _written : _to);
@@ -282,13 +315,14 @@ public sealed class TransformAnimations : Component
         private Transform _trans = null!;
         private Vector3 _initial, _pressed;
         private float _half, _timer;
-        private bool _returning;
+        private bool _returning, _realTime;
 
         public Func<bool> Step { get; private set; } = null!;
 
-        public void Set(Transform trans, float percentage, float effectTime)
+        public void Set(Transform trans, float percentage, float effectTime, bool realTime)
         {
             Step ??= StepOnce;
+            _realTime = realTime;
             _trans = trans;
             _initial = trans.LocalScale;
             _pressed = _initial * percentage;
@@ -309,7 +343,7 @@ public sealed class TransformAnimations : Component
                 if (!Exists(_trans)) return Done();
                 var (from, to, curve) = _returning ? (_pressed, _initial, anims.easeOut) : (_initial, _pressed, anims.easeIn);
                 _trans.LocalScale = from + (to - from) * MathX.Clamp01(curve.Evaluate(Progress(_timer, _half)));
-                _timer += anims.Time.DeltaTime;
+                _timer += anims.DeltaFor(_realTime);
                 return true;
             }
             if (Exists(_trans)) _trans.LocalScale = _initial;

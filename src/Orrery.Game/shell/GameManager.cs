@@ -1,6 +1,4 @@
 using Orrery.Engine.Core;
-using Orrery.Game.Services;
-using Orrery.Game.UI;
 
 namespace Orrery.Game.Shell;
 
@@ -13,9 +11,6 @@ public sealed class GameManager : Component
 {
     public const string PlayerCountKey = "PlayerCount";
     public const string ReviewGivenKey = "ReviewGiven";
-
-    /// <summary>How fast the facts label turns red or white.</summary>
-    public const float FactsFadeSeconds = 0.1f;
 
     public Root root = null!;
     public LevelManager lvl = null!;
@@ -119,14 +114,14 @@ public sealed class GameManager : Component
     public void ShowFacts()
     {
         DisplayFacts = true;
-        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOn, FactsFadeSeconds, Ease.Linear, 0f);
+        root.ui.ShowSwitchStates();
         root.ui.PlayButtonClick();
     }
 
     public void HideFacts()
     {
         DisplayFacts = false;
-        root.transAnim.changeColor(root.ui.elements.ShowFactsText, UiManager.LabelOff, FactsFadeSeconds, Ease.Linear, 0f);
+        root.ui.ShowSwitchStates();
         root.ui.PlayButtonClick();
     }
 }

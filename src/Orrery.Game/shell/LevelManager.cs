@@ -77,14 +77,17 @@ public sealed class LevelManager : Component
     /// screen leads back to that list, and an interstitial is asked for half a second later. With the stage still
     /// at the title only the interstitial is asked for.
     /// </summary>
-    public void ReportLevelComplete(PlanetUnit unit)
+    public void ReportLevelComplete(PlanetUnit unit) => ReportLevelComplete(unit, manager.stage);
+
+    /// <summary>A game launched from list was won or skipped: recorded in that list, as above.</summary>
+    public void ReportLevelComplete(PlanetUnit unit, GameStage list)
     {
-        if (manager.stage == GameStage.Cosmos)
+        if (list == GameStage.Cosmos)
         {
             cosmos.mini.UpdateLevelStatus(unit);
             root.ui.elements.CompletedLevel.LoadButton(_loadCosmosList);
         }
-        else if (manager.stage == GameStage.Solar)
+        else if (list == GameStage.Solar)
         {
             solar.UpdateLevelStatus(unit);
             root.ui.elements.CompletedLevel.LoadButton(_loadSolarList);

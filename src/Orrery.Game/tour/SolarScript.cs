@@ -178,6 +178,8 @@ public sealed class SolarScript : Component
     /// </summary>
     public void AfterSolarSystem(string st)
     {
+        // Only while the Solar list is the stage: after home, its entries launch nothing.
+        if (root.manager.stage != GameStage.Solar) return;
         ShowHomeButton();
         int k = IndexOf(st);
         if (k < 0)

@@ -15,10 +15,10 @@ namespace Orrery.Game.Tour;
 /// Layout, in the model's own space (the <see cref="SolarSystemModel.SolarParent"/> sits at the world origin
 /// unturned): the Sun's centre is the origin, the system lies in the y = 0 plane and the planets start strung
 /// out along +z, each at <see cref="OrbitRadius"/> and turned <see cref="StartAngle"/> degrees about y from +z
-/// (positive towards +x), alternately either side of the tour's route. The route is the line x = 0 at
-/// height <see cref="RouteHeight"/>, from <see cref="ShipOrigin"/> beyond Neptune to <see cref="ShipHalt"/>
-/// just short of the Sun; <see cref="PassPoint"/> gives the point of the route abeam each body, where its
-/// trigger volume belongs. Orbits run clockwise seen from above (+z towards +x).
+/// (positive towards +x), alternately either side of the tour's route. The route is the straight line in x = 0
+/// from <see cref="ShipOrigin"/> beyond Neptune, at height <see cref="RouteHeight"/>, rising to
+/// <see cref="ShipHalt"/> just short of the Sun and above it; <see cref="PassPoint"/> gives the point
+/// of the route abeam each body, where its trigger volume belongs. Orbits run clockwise seen from above (+z towards +x).
 /// </para>
 /// </summary>
 public static class SolarSystemScene
@@ -35,14 +35,21 @@ public static class SolarSystemScene
     /// <summary>The Sun would be 6.5 times the Earth by the same rule; it is held to this so the planets stay in view.</summary>
     public const float SunDisplayRadius = 7.5f;
 
-    /// <summary>Height of the route above the planets' plane: the ship passes over the bodies, not through them.</summary>
+    /// <summary>Height of the route's start above the planets' plane: the ship passes over the bodies, not through them.</summary>
     public const float RouteHeight = 3f;
+
+    /// <summary>
+    /// Height of the halt: high enough that, seen from the camera above the route, the ship ends clear of the
+    /// Sun's disc and glow instead of sitting on its face. The route climbs to it, so nothing in the planets'
+    /// plane ever comes between the camera and the ship.
+    /// </summary>
+    public const float HaltHeight = 18f;
 
     /// <summary>Where the tour's flight starts: on the route, beyond Neptune.</summary>
     public static readonly Vector3 ShipOrigin = new(0f, RouteHeight, 84f);
 
     /// <summary>Where the flight halts: on the route, between the Sun and Mercury's orbit.</summary>
-    public static readonly Vector3 ShipHalt = new(0f, RouteHeight, 10f);
+    public static readonly Vector3 ShipHalt = new(0f, HaltHeight, 10f);
 
     /// <summary>
     /// A camera pose from which the whole model reads in a portrait view: high above and beyond the route's
@@ -97,8 +104,12 @@ public static class SolarSystemScene
     }
 
     /// <summary>The route's point abeam body index at the start of a tour (for the Sun, the halt point).</summary>
-    public static Vector3 PassPoint(int index) =>
-        index == 0 ? ShipHalt : new Vector3(0f, RouteHeight, StartPosition(index).Z);
+    public static Vector3 PassPoint(int index)
+    {
+        if (index == 0) return ShipHalt;
+        float z = StartPosition(index).Z;
+        return Vector3.Lerp(ShipOrigin, ShipHalt, (ShipOrigin.Z - z) / (ShipOrigin.Z - ShipHalt.Z));
+    }
 
     /// <summary>Display radius for a true radius in km.</summary>
     public static float DisplayRadius(double radiusKm) => EarthDisplayRadius * MathF.Pow((float)(radiusKm / EarthRadiusKm), SizeExponent);

@@ -39,6 +39,8 @@ public sealed class InGameBarFilling : Component
     /// <summary>Shows the bar empty, with the caption txt, fading in.</summary>
     public void LoadBar(string txt)
     {
+        // A bar loaded again while it is still fading out stays up.
+        StopRoutine(nameof(DisableObjectIe));
         BarText.Text = txt;
         Parent.SetActive(true);
         fillerAmnt = 0f;

@@ -29,7 +29,8 @@ public static class InfoCardScene
 
     /// <summary>Every language key the card reads, its figure captions included.</summary>
     public static readonly string[] TextKeys =
-        [NextKey, BackKey, DragHintKey, ButtonsHintKey, PlanetInfo.TypeKey, PlanetInfo.RadiusKey, PlanetInfo.WeightKey, PlanetInfo.SurfaceTempratureKey];
+        [NextKey, BackKey, DragHintKey, ButtonsHintKey, PlanetInfo.TypeKey, PlanetInfo.RadiusKey, PlanetInfo.WeightKey, PlanetInfo.SurfaceTempratureKey,
+            .. PlanetInfo.KindKeys];
 
     /// <summary>The layer of the inset's models and touch area: only the inset camera and the touch rays see it.</summary>
     public const int InsetLayer = 29;
@@ -294,12 +295,12 @@ public static class InfoCardScene
         for (int i = 0; i < o.Children.Count; i++) SetLayer(o.Children[i], layer);
     }
 
-    /// <summary>Three chevrons above a button, pointing down at it, transparent until they blink.</summary>
+    /// <summary>Three chevrons above a button, pointing down at it, off and transparent until they blink.</summary>
     private static UiImage[] Arrows(SceneObject card, string name, float x)
     {
         var art = CardArt.Chevron((int)ArrowSize.X, (int)ArrowSize.Y, Palette.Cyan, down: true);
         var arrows = new UiImage[ArrowRows.Length];
-        for (int i = 0; i < arrows.Length; i++) arrows[i] = Image(card, name + i, new Vector2(x, ArrowRows[i]), ArrowSize, Palette.Hidden, art);
+        for (int i = 0; i < arrows.Length; i++) arrows[i] = Hidden(Image(card, name + i, new Vector2(x, ArrowRows[i]), ArrowSize, Palette.Hidden, art));
         return arrows;
     }
 

@@ -10,7 +10,8 @@ namespace Orrery.Game.UI;
 /// <summary>
 /// A fact card: a title and a body from the language file, and a picture when the fact has one. Each showing is a
 /// fresh copy of the template. The first tap on the card runs the caller's callback, switches the card's button
-/// off and sends the card away; a copy that is switched off destroys itself, so cards never pile up.
+/// off and sends the card away; a copy that is switched off destroys itself, so cards never pile up. The card is
+/// as tall as its texts need: title, body and the tap hint stacked from the top with even margins.
 /// </summary>
 public sealed class MessageSample : Component
 {
@@ -35,6 +36,16 @@ public sealed class MessageSample : Component
 
     public UiText TitleText = null!;
     public UiText BodyText = null!;
+
+    /// <summary>The line under the body that says how to go on.</summary>
+    public UiText Hint = null!;
+
+    /// <summary>The margin inside the card's edge and the gap between its texts.</summary>
+    public const float Margin = 40f;
+    public const float Gap = 28f;
+
+    /// <summary>How far the picture sits inside the card's edge.</summary>
+    public const float PictureInset = 10f;
 
     private Action? _callback;
     private Action? _onPressed;
@@ -82,6 +93,7 @@ public sealed class MessageSample : Component
         var language = root.lang.CurrentLanguage;
         TitleText.Text = language.Fact(group, number, titleKey);
         BodyText.Text = language.Fact(group, number, TextCatalogue.FactKey);
+        FitToText();
         if (img is null) return;
         TitleText.Color = TitleText.Color.WithAlpha(1f);
         BodyText.Color = BodyText.Color.WithAlpha(1f);
@@ -89,6 +101,26 @@ public sealed class MessageSample : Component
         BgImage.Sprite = img;
         BgImage.Color = Color.White.WithAlpha(0f);
     }
+
+    /// <summary>Sizes the title and the body to their laid-out lines and the card around them, keeping its width.</summary>
+    private void FitToText()
+    {
+        var title = Rect(TitleText);
+        var body = Rect(BodyText);
+        var hint = Rect(Hint);
+        title.Size = title.Size with { Y = TitleText.GetPreferredSize().Y };
+        body.Size = body.Size with { Y = BodyText.GetPreferredSize().Y };
+        float height = Margin + title.Height + Gap + body.Height + Gap + hint.Height + Margin;
+        self.Size = self.Size with { Y = height };
+        float top = height * 0.5f - Margin;
+        title.AnchoredPosition = new Vector2(0f, top - title.Height * 0.5f);
+        top -= title.Height + Gap;
+        body.AnchoredPosition = new Vector2(0f, top - body.Height * 0.5f);
+        hint.AnchoredPosition = new Vector2(0f, -height * 0.5f + Margin + hint.Height * 0.5f);
+        Rect(BgImage).Size = self.Size - new Vector2(2f * PictureInset);
+    }
+
+    private static UiRect Rect(UiGraphic graphic) => graphic.Owner.GetComponent<UiRect>()!;
 
     private void Listen(Action? action)
     {

@@ -47,9 +47,10 @@ public static class NoticesScene
     private const float ButtonHeight = 104f;
     private const float ButtonFontSize = 34f;
 
-    /// <summary>The first toast's row, near the top and clear of the corner buttons.</summary>
-    private static readonly Vector2 ToastPosition = new(0f, 470f);
+    /// <summary>The first toast's row, near the top with a gap under the corner buttons, so none covers its corner.</summary>
     private static readonly Vector2 ToastSize = new(620f, 130f);
+    private const float ToastGap = 24f;
+    private static readonly Vector2 ToastPosition = new(0f, UiScene.TopBarLowerEdge - ToastGap - ToastSize.Y * 0.5f);
 
     /// <summary>Toasts rest just past the left edge and slide in from there.</summary>
     private static readonly Vector3 ToastRest = new(-720f, 0f, 0f);
@@ -141,15 +142,15 @@ public static class NoticesScene
         card.anims = root.transAnim;
         card.self = self.Owner.GetComponent<UiRect>()!;
 
-        card.BgImage = Image(self.Owner, "BgImage", Vector2.Zero, CardSize - new Vector2(20f, 20f), Palette.Hidden);
+        card.BgImage = Image(self.Owner, "BgImage", Vector2.Zero, CardSize - new Vector2(2f * MessageSample.PictureInset), Palette.Hidden);
         card.BgImage.Owner.AddComponent<UiButton>();
 
         card.TitleText = Label(self.Owner, "TitleText", new Vector2(0f, 370f), new Vector2(560f, 110f), "", 46f);
         card.BodyText = Label(self.Owner, "BodyText", new Vector2(0f, -20f), new Vector2(560f, 620f), "", 34f, HorizontalTextAlignment.Left);
         card.BodyText.VerticalAlignment = VerticalTextAlignment.Top;
         card.BodyText.LineSpacing = 1.2f;
-        var hint = Label(self.Owner, "Hint", new Vector2(0f, -405f), new Vector2(560f, 50f), language[TapToContinueKey], 26f);
-        hint.Color = Palette.SoftCyan;
+        card.Hint = Label(self.Owner, "Hint", new Vector2(0f, -405f), new Vector2(560f, 50f), language[TapToContinueKey], 26f);
+        card.Hint.Color = Palette.SoftCyan;
         return card;
     }
 

@@ -39,9 +39,6 @@ public static class Palette
     /// <summary>Secondary text under a heading.</summary>
     public static readonly Color SoftWhite = new(0.86f, 0.9f, 0.98f, 1f);
 
-    /// <summary>A switch label that reads off (the mute label while the sound is off).</summary>
-    public static readonly Color SwitchedOff = new(1f, 0f, 0f, 1f);
-
     /// <summary>The face of ordinary buttons.</summary>
     public static readonly Color ButtonNavy = new(0.09f, 0.17f, 0.38f, 0.95f);
 
@@ -66,10 +63,13 @@ public static class Palette
     /// <summary>The shade behind a level list.</summary>
     public static readonly Color ListShade = Night.WithAlpha(0.6f);
 
+    /// <summary>The shade behind the pause panel over a frozen game or tour, which shows dimly through it.</summary>
+    public static readonly Color PauseShade = Night.WithAlpha(0.9f);
+
     /// <summary>A closed list entry's shade, faded in over it.</summary>
     public static readonly Color LockShade = Night.WithAlpha(0f);
 
-    /// <summary>The shade behind a modal window or the pause panel.</summary>
+    /// <summary>The shade behind a modal window.</summary>
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
     /// <summary>The empty track of a countdown bar.</summary>

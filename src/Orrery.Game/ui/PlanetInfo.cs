@@ -21,6 +21,15 @@ public sealed class PlanetInfo : Component
     public const string WeightKey = "Weight";
     public const string SurfaceTempratureKey = "SurfaceTemprature";
 
+    /// <summary>The language keys of the kinds as the player reads them, "Rocky planet" rather than the enum's name.</summary>
+    public const string StarKindKey = "KindStar";
+    public const string RockyKindKey = "KindRockyPlanet";
+    public const string GasKindKey = "KindGasGiant";
+    public const string DwarfKindKey = "KindDwarfPlanet";
+    public const string OtherKindKey = "KindDeepSpace";
+
+    public static readonly string[] KindKeys = [StarKindKey, RockyKindKey, GasKindKey, DwarfKindKey, OtherKindKey];
+
     /// <summary>The fade steps: the card's colours move once every this many seconds.</summary>
     public const float StepSeconds = 0.033f;
 
@@ -91,12 +100,22 @@ public sealed class PlanetInfo : Component
     /// <summary>The body's name as the player reads it: the key "Jupitar" reads "Jupiter".</summary>
     public static string ShownName(string bodyName) => bodyName == "Jupitar" ? "Jupiter" : bodyName;
 
+    /// <summary>The language key of a body's kind.</summary>
+    public static string KindKey(TypeCast kind) => kind switch
+    {
+        TypeCast.Star => StarKindKey,
+        TypeCast.Rocky_Planet => RockyKindKey,
+        TypeCast.Gas_Planet => GasKindKey,
+        TypeCast.Dwarf => DwarfKindKey,
+        _ => OtherKindKey,
+    };
+
     /// <summary>
-    /// The four rows of figures: kind exactly as the enum spells it, radius and temperature in the shortest
-    /// invariant form, mass as stored.
+    /// The four rows of figures: the kind in words, radius and temperature in the shortest invariant form, mass as
+    /// stored.
     /// </summary>
     public static string InfoText(PlanetUnit unit, TextCatalogue language) =>
-        language[TypeKey] + ": " + unit.type + "\n"
+        language[TypeKey] + ": " + language[KindKey(unit.type)] + "\n"
         + language[RadiusKey] + "(Km): " + NumberFormat.General(unit.Radius) + "\n"
         + language[WeightKey] + ": " + unit.weight + "\n"
         + language[SurfaceTempratureKey] + ": " + NumberFormat.General(unit.surfaceTemperature);
@@ -141,7 +160,29 @@ public sealed class PlanetInfo : Component
         StopRoutine(nameof(ArrowAnimIe));
         StopRoutine(nameof(BackArrowAnimIe));
         UnLoadTimer = ButtonUnLoadSeconds;
+        HideArrows(SideArrow);
+        HideArrows(BackArrow);
         StartRoutine(nameof(UnLoadPlanetinfoIe), next);
+    }
+
+    /// <summary>
+    /// Takes the card down at once, with nothing run after it: going home leaves no card, arrow or hint over the
+    /// title, and no pending continuation to the game. A hint not yet read is shown again on the next card.
+    /// </summary>
+    public void PutAway()
+    {
+        StopAllRoutines();
+        AfterCompletion = null;
+        SideButton.Owner.SetActive(false);
+        BackButton.Owner.SetActive(false);
+        HideArrows(SideArrow);
+        HideArrows(BackArrow);
+        for (int i = 0; i < IntroImg.Length; i++) IntroImg[i].Owner.SetActive(false);
+        for (int i = 0; i < IntroMessage.Length; i++) IntroMessage[i].Owner.SetActive(false);
+        if (!InfoBg.Owner.ActiveSelf) return;
+        Linker.UnSettAllThings();
+        SetCardAlpha(0f);
+        HideCard();
     }
 
     /// <summary>Shows the hint: every image and text on and faded to opaque white.</summary>
@@ -223,6 +264,11 @@ public sealed class PlanetInfo : Component
             SetCardAlpha(1f - MathX.Clamp01(Anims.easeIn.Evaluate(timer / UnLoadTimer)));
         }
         if (next) AfterCompletion?.Invoke();
+        HideCard();
+    }
+
+    private void HideCard()
+    {
         NameOutter.Owner.SetActive(false);
         InfoBg.Owner.SetActive(false);
         PlanetName.Owner.SetActive(false);
@@ -244,7 +290,11 @@ public sealed class PlanetInfo : Component
     private IEnumerator BlinkArrows(UiButton button, UiImage[] arrows)
     {
         button.Owner.SetActive(true);
-        for (int i = 0; i < arrows.Length; i++) arrows[i].Color = Transparent;
+        for (int i = 0; i < arrows.Length; i++)
+        {
+            arrows[i].Color = Transparent;
+            arrows[i].Owner.SetActive(true);
+        }
         while (true)
         {
             for (int i = 0; i < arrows.Length; i++)
@@ -257,6 +307,19 @@ public sealed class PlanetInfo : Component
                 Anims.changeColor(arrows[i], Transparent, ArrowFadeOutSeconds, Ease.Linear, 0f);
                 yield return _arrowHidden;
             }
+        }
+    }
+
+    /// <summary>
+    /// The arrows leave with their buttons: a blink stopped half-way leaves them partly drawn, and a fade already
+    /// started would still brighten them over whatever comes next.
+    /// </summary>
+    private void HideArrows(UiImage[] arrows)
+    {
+        for (int i = 0; i < arrows.Length; i++)
+        {
+            arrows[i].Color = Transparent;
+            arrows[i].Owner.SetActive(false);
         }
     }
 

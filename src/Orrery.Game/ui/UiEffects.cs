@@ -41,6 +41,8 @@ public sealed class UiEffects : Component
     /// <summary>The side panel's slide and the arrow's turn.</summary>
     public const float SidePanelSeconds = 0.33f;
 
+    private const string LetTouchesThroughName = "LetTouchesThrough";
+
     private static readonly Color Transparent = Color.Clear;
     private static readonly Color Black = Color.Black;
 
@@ -52,7 +54,7 @@ public sealed class UiEffects : Component
     /// <summary>The side panel is up; it starts down.</summary>
     public bool SidePortalUp;
 
-    private readonly Dictionary<UiText, Routine?> _labelFades = new();
+    private Action? _letTouchesThrough;
 
     protected override void Start()
     {
@@ -138,17 +140,23 @@ public sealed class UiEffects : Component
         anims.makeObjMove(t, RiseOut, 1f, Ease.EaseOut, 0f);
     }
 
-    /// <summary>The black-out sheet goes up clear and fades to black over 1 s after delay.</summary>
+    /// <summary>The black-out sheet goes up clear, catching touches, and fades to black over 1 s after delay.</summary>
     public void LoadBlackOut(float delay)
     {
         elements.BlackOut.Owner.SetActive(true);
+        StopRoutine(LetTouchesThroughName);
+        elements.BlackOut.RaycastTarget = true;
         elements.BlackOut.Color = Transparent;
         anims.changeColor(elements.BlackOut, Black, 1f, Ease.EaseOut, delay);
     }
 
-    /// <summary>The black-out sheet fades clear over 1 s after delay and is switched off as it ends.</summary>
+    /// <summary>
+    /// The black-out sheet fades clear over 1 s after delay and is switched off as it ends. Once it starts to clear
+    /// it lets touches through: a game starting under it takes its first taps while the sheet still fades.
+    /// </summary>
     public void HideBlackOut(float delay)
     {
+        StartDelayedCall(LetTouchesThroughName, delay, _letTouchesThrough ??= LetTouchesThrough);
         StartRoutine(DisableObject(elements.BlackOut.Owner, delay + 1f, false));
         anims.changeColor(elements.BlackOut, Transparent, 1f, Ease.EaseIn, delay);
     }
@@ -199,32 +207,27 @@ public sealed class UiEffects : Component
 
     public void LoadReviewTab() => elements.review?.LoadTab();
 
-    /// <summary>
-    /// Fades a label's colour linearly over real seconds, replacing an earlier fade of the same label, so a control
-    /// that works while the game is paused (mute) shows its state then too.
-    /// </summary>
-    public void FadeLabel(UiText label, Color color, float seconds)
-    {
-        if (_labelFades.TryGetValue(label, out var running)) StopRoutine(running);
-        _labelFades[label] = StartRoutine(FadeLabelIE(label, color, seconds));
-    }
-
-    private IEnumerator FadeLabelIE(UiText label, Color to, float seconds)
-    {
-        var from = label.Color;
-        for (float t = 0f; t < seconds; t += Time.UnscaledDeltaTime)
-        {
-            label.Color = Color.Lerp(from, to, t / seconds);
-            yield return null;
-        }
-        label.Color = to;
-    }
+    private void LetTouchesThrough() => elements.BlackOut.RaycastTarget = false;
 
     /// <summary>Waits t seconds of game time, then sets obj's active state to status.</summary>
     public IEnumerator DisableObject(SceneObject obj, float t, bool status)
     {
         yield return new WaitSeconds(t);
         if (obj != null) obj.SetActive(status);
+    }
+
+    /// <summary>
+    /// Switches off every fact card up, without running what tapping it would run: going home leaves none over
+    /// the title that would lead on to a game.
+    /// </summary>
+    public void PutAwayFactCards()
+    {
+        var cards = elements.FactsParent.Parent!.Children;
+        for (int i = cards.Count - 1; i >= 0; i--)
+        {
+            var card = cards[i];
+            if (card.IsAlive && card.ActiveSelf && card.GetComponent<MessageSample>() is not null) card.SetActive(false);
+        }
     }
 
     private MessageSample? NewCard()

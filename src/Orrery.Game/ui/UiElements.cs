@@ -95,6 +95,8 @@ public sealed class UiElements : Component
     public UiText CosmosModeText = null!;
     public UiText PausedText = null!;
     public UiText ResumeText = null!;
+    public UiText PauseHomeText = null!;
+    public UiText PauseMuteText = null!;
     public UiText KeysHintText = null!;
     public UiText ResetAskText = null!;
     public UiText ResetConfirmText = null!;
@@ -103,7 +105,7 @@ public sealed class UiElements : Component
     /// <summary>Asks before the reset button erases every stored key.</summary>
     public UiModalWindow ResetWindow = null!;
 
-    /// <summary>Shown while the game is paused, with the control that resumes it.</summary>
+    /// <summary>Shown while the game is paused, with the controls that resume it, go home and switch the sound.</summary>
     public SceneObject PausePanel = null!;
 
     /// <summary>Sets a label's text; an unlinked label is skipped.</summary>

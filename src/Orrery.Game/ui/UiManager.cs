@@ -3,7 +3,6 @@ using System.Numerics;
 using Orrery.Engine.Audio;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
-using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
 using Orrery.Game.Shell;
 
@@ -21,11 +20,11 @@ public sealed class UiManager : Component
     /// <summary>The title music's volume.</summary>
     public const float TitleMusicVolume = 0.5f;
 
-    /// <summary>How fast the mute label turns red or white.</summary>
-    public const float MuteFadeSeconds = 0.1f;
-
-    public static readonly Color LabelOn = Palette.White;
-    public static readonly Color LabelOff = Palette.SwitchedOff;
+    /// <summary>The words of the sound and facts switches, naming their state.</summary>
+    public const string SoundOnKey = "SoundOn";
+    public const string SoundOffKey = "SoundOff";
+    public const string FactsOnKey = "FactsOn";
+    public const string FactsOffKey = "FactsOff";
 
     public Root root = null!;
     public UiElements elements = null!;
@@ -123,22 +122,32 @@ public sealed class UiManager : Component
 
     public void OffEndTourButton() => effects.OffEndTourButton();
 
-    /// <summary>Mutes or unmutes; the label turns red when muted, white when not, and the click is heard both ways.</summary>
+    /// <summary>Mutes or unmutes; the labels say whether the sound is on, and the click is heard both ways.</summary>
     public void ToggleMute()
     {
         var audio = root.audioM;
         if (audio.mute)
         {
-            effects.FadeLabel(elements.MuteText, LabelOn, MuteFadeSeconds);
             audio.toggleMute();
+            ShowSwitchStates();
             PlayButtonClick();
             return;
         }
         var click = PlayClick();
-        effects.FadeLabel(elements.MuteText, LabelOff, MuteFadeSeconds);
         audio.toggleMute();
+        ShowSwitchStates();
         // Muting reaches every listed source, the click just started among them: it is let finish so the press is heard.
         if (click != null) click.Mute = false;
+    }
+
+    /// <summary>Writes the state of the facts and sound switches into their labels, in words the player reads.</summary>
+    public void ShowSwitchStates()
+    {
+        var words = languageType.CurrentLanguage;
+        elements.ChangeTextPro(elements.ShowFactsText, words[root.manager.DisplayFacts ? FactsOnKey : FactsOffKey]);
+        var sound = words[root.audioM.mute ? SoundOffKey : SoundOnKey];
+        elements.ChangeTextPro(elements.MuteText, sound);
+        elements.ChangeTextPro(elements.PauseMuteText, sound);
     }
 
     public void LoadReviewTab() => effects.LoadReviewTab();

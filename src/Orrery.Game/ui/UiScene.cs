@@ -36,6 +36,20 @@ public static class UiScene
     private static readonly Vector2 SideBodySize = new(600f, 450f);
     private static readonly Vector2 SideHandleSize = new(170f, 60f);
 
+    /// <summary>Over the interface canvas (0) and the HUD's result screens (1), under the confetti.</summary>
+    public const int PauseSortOrder = 5;
+
+    /// <summary>The top bar's row (the pause and home buttons), and its buttons' height.</summary>
+    private const float TopBarY = 570f;
+    private const float TopBarButtonHeight = 104f;
+
+    /// <summary>Where the top bar's buttons end below: whatever must stay clear of them lies under it.</summary>
+    public const float TopBarLowerEdge = TopBarY - TopBarButtonHeight * 0.5f;
+
+    private static readonly Vector2 TopBarPause = new(-290f, TopBarY);
+    private static readonly Vector2 PauseBoxWidth = new(520f, 0f);
+    private static readonly Vector2 PauseRowButton = new(380f, 104f);
+
     private static readonly FaceStyle DialogPanel = FaceStyle.Panel with { Fill = Palette.DialogNavy };
     private static readonly FaceStyle PlayFace = new(Palette.PlayBlue, 70f, Palette.White, 3f);
     private static readonly FaceStyle HandleFace = new(Palette.HandleNavy, 20f, Palette.Cyan, FaceStyle.AccentWidth);
@@ -99,9 +113,13 @@ public static class UiScene
         elements.FactsParent = cardLayer.CreateChild("FactsParent");
         elements.FactsParent.AddComponent<UiRect>();
 
-        // The pause and home controls stay in reach over the black-out sheet and the cards.
-        BuildTopBar(canvasObject, ui, elements);
-        BuildPausePanel(canvasObject, ui, elements);
+        // The home control stays in reach over the black-out sheet and the cards; the pause control and its panel
+        // lie on a canvas of their own over the game's instructions and result screens, so a pause is never hidden.
+        BuildHomeButton(canvasObject, elements);
+        var pauseLayer = canvasObject.CreateChild("PauseLayer");
+        pauseLayer.AddComponent<Canvas>().SortOrder = PauseSortOrder;
+        BuildPauseButton(pauseLayer, ui, elements);
+        BuildPausePanel(pauseLayer, ui, elements);
 
         elements.StartBlurr = Face(FullScreen(canvasObject, "StartBlurr").Owner, FaceStyle.Plain(Palette.Night));
         elements.StartBlurr.RaycastTarget = true;
@@ -230,17 +248,21 @@ public static class UiScene
         button.Button.Owner.SetActive(false);
     }
 
-    private static void BuildTopBar(SceneObject canvas, UiManager ui, UiElements elements)
+    private static void BuildPauseButton(SceneObject layer, UiManager ui, UiElements elements)
     {
-        var pause = Button(canvas, "PauseButton", new Vector2(-290f, 570f), new Vector2(104f, 104f), "II", 44f, FaceStyle.Button with { Radius = 52f });
+        var pause = Button(layer, "PauseButton", TopBarPause, new Vector2(TopBarButtonHeight, TopBarButtonHeight), "II", 44f,
+            FaceStyle.Button with { Radius = TopBarButtonHeight * 0.5f });
         pause.Button.OnClick.Add(() =>
         {
             ui.PlayButtonClick();
             ui.PausePlay();
         });
         elements.PauseButton = Hidden(pause.Button).Owner;
+    }
 
-        var home = Button(canvas, "HomeButton", new Vector2(260f, 570f), new Vector2(170f, 104f), "", 34f, FaceStyle.Button with { Radius = 26f });
+    private static void BuildHomeButton(SceneObject canvas, UiElements elements)
+    {
+        var home = Button(canvas, "HomeButton", new Vector2(260f, TopBarY), new Vector2(170f, TopBarButtonHeight), "", 34f, FaceStyle.Button with { Radius = 26f });
         elements.HomeText = home.Label;
         elements.HomeButton = Hidden(home.Button).Owner;
     }
@@ -274,21 +296,47 @@ public static class UiScene
         return modal;
     }
 
-    private static void BuildPausePanel(SceneObject canvas, UiManager ui, UiElements elements)
+    private static void BuildPausePanel(SceneObject layer, UiManager ui, UiElements elements)
     {
-        var shade = FullScreen(canvas, "PausePanel").Owner;
-        Face(shade, FaceStyle.Plain(Palette.Dim)).RaycastTarget = true;
-        var box = Panel(shade, "PauseBox", Vector2.Zero, new Vector2(520f, 420f), DialogPanel);
+        var shade = FullScreen(layer, "PausePanel").Owner;
+        var shadeFace = Face(shade, FaceStyle.Plain(Palette.PauseShade));
+        shadeFace.RaycastTarget = true;
+        var box = Panel(shade, "PauseBox", Vector2.Zero, PauseBoxWidth, DialogPanel);
         box.RaycastTarget = true;
-        elements.PausedText = Label(box.Owner, "PausedText", new Vector2(0f, 100f), new Vector2(460f, 90f), "", 60f);
-        var resume = Button(box.Owner, "ResumeButton", new Vector2(0f, -70f), new Vector2(360f, 110f), "", 40f, FaceStyle.Button);
+        var menu = shade.AddComponent<PauseMenu>();
+        menu.box = box.Owner.GetComponent<UiRect>()!;
+        elements.PausedText = Label(box.Owner, "PausedText", Vector2.Zero, new Vector2(460f, 90f), "", 60f);
+        menu.title = elements.PausedText.Owner.GetComponent<UiRect>()!;
+
+        var resume = Button(box.Owner, "ResumeButton", Vector2.Zero, PauseRowButton, "", 40f, FaceStyle.Button);
         resume.Button.OnClick.Add(() =>
         {
             ui.PlayButtonClick();
             ui.ResumePlay();
         });
         elements.ResumeText = resume.Label;
+
+        // Home does what the top bar's home does, once play runs again, since going home waits in game time.
+        var home = Button(box.Owner, "PauseHomeButton", Vector2.Zero, PauseRowButton, "", 40f, FaceStyle.Button);
+        home.Button.OnClick.Add(() =>
+        {
+            ui.ResumePlay();
+            elements.HomeButton.GetComponent<UiButton>()!.OnClick.Invoke();
+        });
+        elements.PauseHomeText = home.Label;
+
+        var mute = Button(box.Owner, "PauseMuteButton", Vector2.Zero, PauseRowButton, "", 40f, FaceStyle.Button);
+        mute.Button.OnClick.Add(() => ui.ToggleMute());
+        elements.PauseMuteText = mute.Label;
+
+        menu.rows = [RectOf(resume), RectOf(home), RectOf(mute)];
+        menu.homeRow = RectOf(home);
+        menu.homeButton = elements.HomeButton;
+        menu.shade = shadeFace;
+        menu.pauseButton = elements.PauseButton;
         elements.PausePanel = shade;
         shade.SetActive(false);
     }
+
+    private static UiRect RectOf(CanvasButton button) => button.Button.Owner.GetComponent<UiRect>()!;
 }

@@ -20,11 +20,9 @@ public sealed class UiWordAssigner : Component
         elements.ChangeTextPro(elements.LoadObjectiveText, words["LoadObjecive"]);
         elements.ChangeTextPro(elements.ShootText, words["Shoot"]);
         elements.ChangeTextPro(elements.RetryText, words["Retry"]);
-        elements.ChangeTextPro(elements.MuteText, words["Mute"]);
         elements.ChangeTextPro(elements.ResetText, words["Reset"]);
         elements.ChangeTextPro(elements.ReStartText, words["Restart"]);
         elements.ChangeTextPro(elements.EndTourText, words["EndTour"]);
-        elements.ChangeTextPro(elements.ShowFactsText, words["ShowFacts"]);
         elements.ChangeTextPro(elements.ShowFactsPanelText, words["ShowFactsPanelText"]);
         elements.ChangeTextPro(elements.SolarTourAskText, words["SolarTourAskText"]);
         elements.ChangeTextPro(elements.CompletedLevelText, words["NextLevel"]);
@@ -41,5 +39,8 @@ public sealed class UiWordAssigner : Component
         elements.ChangeTextPro(elements.ResetAskText, words["ResetAsk"]);
         elements.ChangeTextPro(elements.ResetConfirmText, words["Reset"]);
         elements.ChangeTextPro(elements.ResetCancelText, words["Cancel"]);
+        elements.ChangeTextPro(elements.PauseHomeText, words["Home"]);
+        // The switches name their state rather than themselves.
+        ui.ShowSwitchStates();
     }
 }

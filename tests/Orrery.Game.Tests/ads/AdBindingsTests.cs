@@ -179,7 +179,7 @@ public class AdBindingsTests
         player.DismissInstructions();
         while (player.LoadedAtom is { } atom)
         {
-            Assert.True(player.AimAtCore());
+            Assert.True(player.AimLikeAPlayer());
             player.Fire();
             player.WaitForNextAtom(atom);
         }

@@ -80,6 +80,8 @@ public class LaunchTests
     public void Facts_on_the_info_card_then_the_body_card_then_the_game_card_then_LoadUp_reaches_the_game_with_its_body()
     {
         using var game = new GameHarness().LoadSettled();
+        // Launches come from a list: the deep-space one here.
+        game.Root.manager.stage = GameStage.Cosmos;
         var unit = ProbeBody(game, "Saturn", "RingBreaker", out var probe);
 
         game.Root.mini.LoadMiniGameFor(unit);
@@ -99,6 +101,8 @@ public class LaunchTests
     public void Facts_off_the_info_cards_next_button_goes_straight_to_LoadUp()
     {
         using var game = new GameHarness().LoadSettled();
+        // Launches come from a list: the deep-space one here.
+        game.Root.manager.stage = GameStage.Cosmos;
         game.Root.manager.DisplayFacts = false;
         var unit = ProbeBody(game, "Saturn", "RingBreaker", out var probe);
 
@@ -114,6 +118,8 @@ public class LaunchTests
     public void A_body_without_its_own_card_shows_only_its_games_card()
     {
         using var game = new GameHarness().LoadSettled();
+        // Launches come from a list: the deep-space one here.
+        game.Root.manager.stage = GameStage.Cosmos;
         var unit = ProbeBody(game, "Probe", "RingBreaker", out var probe);
 
         game.Root.mini.DirectLoadMiniGameFor(unit);
@@ -125,6 +131,8 @@ public class LaunchTests
     public void A_body_whose_game_is_not_built_yet_ends_quietly_after_its_cards()
     {
         using var game = new GameHarness().LoadSettled();
+        // Launches come from a list: the deep-space one here.
+        game.Root.manager.stage = GameStage.Cosmos;
         game.Root.manager.DisplayFacts = false;
         var unit = game.Root.cosmos.ele.CosmosUnits[6];
         game.Root.mini.DirectLoadMiniGameFor(unit);
@@ -137,6 +145,8 @@ public class LaunchTests
     public void A_restart_reports_the_failure_first_then_the_game_restarts_a_second_of_game_time_later()
     {
         using var game = new GameHarness().LoadSettled();
+        // Launches come from a list: the deep-space one here.
+        game.Root.manager.stage = GameStage.Cosmos;
         game.Root.manager.DisplayFacts = false;
         var unit = ProbeBody(game, "Saturn", "RingBreaker", out var probe);
         game.Root.mini.DirectLoadMiniGameFor(unit);
@@ -156,6 +166,8 @@ public class LaunchTests
     public void A_run_acts_on_its_first_decision_only_until_the_next_LoadUp()
     {
         using var game = new GameHarness().LoadSettled();
+        // Launches come from a list: the deep-space one here.
+        game.Root.manager.stage = GameStage.Cosmos;
         game.Root.manager.DisplayFacts = false;
         var unit = ProbeBody(game, "Saturn", "RingBreaker", out var probe);
         game.Root.mini.DirectLoadMiniGameFor(unit);
@@ -252,10 +264,11 @@ public class LaunchTests
         game.Root.mini.DirectLoadMiniGameFor(unit);
 
         game.Press(game.Root.ui.elements.HomeButton.GetComponent<Engine.Canvas.UiButton>()!);
-        Assert.Equal(0, probe.Unloads);
-        game.StepSeconds(MiniGameManager.HomeBlackOutSeconds);
+        // Left at once: nothing of the game runs on under the fade to black.
         Assert.Equal(1, probe.Unloads);
         Assert.False(unit.MiniGameParent.ActiveSelf);
+        game.StepSeconds(MiniGameManager.HomeBlackOutSeconds);
+        Assert.Equal(1, probe.Unloads);
         Assert.Equal(GameStage.Start, game.Root.manager.stage);
         Assert.False(game.Root.ui.elements.HomeButton.ActiveSelf);
         game.StepSeconds(3.5f);

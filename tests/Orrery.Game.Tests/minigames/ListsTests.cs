@@ -17,9 +17,10 @@ public class ListsTests
     private static string[] StatusesOf(GameHarness game, bool solar) =>
         solar ? game.Root.lvl.solar.LevelStatus : game.Root.cosmos.mini.LevelStatus;
 
-    /// <summary>The list shown and settled: faded in, its buttons live.</summary>
+    /// <summary>The list shown and settled, its stage the current one: faded in, its buttons live.</summary>
     private static MiniGameList Open(GameHarness game, bool solar)
     {
+        game.Root.manager.stage = solar ? GameStage.Solar : GameStage.Cosmos;
         var list = ListOf(game, solar);
         list.LoadList();
         game.StepSeconds(MiniGameList.SwitchSeconds + 0.05f);
@@ -109,6 +110,7 @@ public class ListsTests
     {
         using var game = new GameHarness().LoadSettled();
         var notice = game.Notice<LoadWorkUnderwayMessage>();
+        game.Root.manager.stage = GameStage.Cosmos;
         game.Root.cosmos.mini.StartMiniGame("Betelgeuse");
         Assert.True(notice.Owner.ActiveInHierarchy);
         Assert.Null(game.Root.mini.loadedUnit);

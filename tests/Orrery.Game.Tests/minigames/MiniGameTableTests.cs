@@ -106,9 +106,10 @@ public class MiniGameTableTests
         list.LoadList();
         game.StepSeconds(MiniGameList.SwitchSeconds + 0.05f);
 
-        // Mercury is open from the start and its game is still to come.
-        game.Press(list.ItemList[1].bt);
-        Assert.Equal("Mercury", game.Root.mini.loadedUnit?.name);
+        // An entry open from the start (the first three are) whose game is still to come.
+        var row = MiniGameTable.Solar.First(r => r.Place < 3 && !r.IsBuilt);
+        game.Press(list.ItemList[row.Place].bt);
+        Assert.Equal(row.BodyName, game.Root.mini.loadedUnit?.name);
         game.StepSeconds(MiniGameManager.InfoLoadSeconds + 0.1f);
         game.Press(game.Root.ui.elements.planetInfo.SideButton);
         game.StepSeconds(2f);

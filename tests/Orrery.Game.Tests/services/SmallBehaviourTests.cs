@@ -118,16 +118,26 @@ public class SmallBehaviourTests
     }
 
     [Theory]
-    [InlineData("top", 0f, 5f)]
-    [InlineData("bottum", 0f, -5f)]
-    [InlineData("left", -2.8125f, 0f)]
-    [InlineData("right", 2.8125f, 0f)]
-    public void Anchors_put_each_edge_marker_on_the_edge_of_the_orthographic_view(string marker, float dx, float dy)
+    [InlineData("top", 0f, 5f, 1f, 0f)]
+    [InlineData("bottum", 0f, -5f, 1f, 0f)]
+    [InlineData("left", -2.8125f, 0f, 1f, 0f)]
+    [InlineData("right", 2.8125f, 0f, 1f, 0f)]
+    // A board under a HUD band: the top marker three quarters up the view, every marker half a unit in from its edge.
+    [InlineData("top", 0f, 2f, 0.75f, 0.5f)]
+    [InlineData("bottum", 0f, -4.5f, 0.75f, 0.5f)]
+    [InlineData("left", -2.3125f, 0f, 0.75f, 0.5f)]
+    [InlineData("right", 2.3125f, 0f, 0.75f, 0.5f)]
+    public void Anchors_put_each_edge_marker_on_the_edge_of_the_orthographic_view(string marker, float dx, float dy, float topViewY, float inset)
     {
         // A 540 x 960 window and an orthographic half-height of 5: half the view is 5 x 0.5625 = 2.8125 wide.
         var camPosition = new Vector3(1f, 2f, -10f);
         Anchors anchors = null!;
-        using var s = new ServiceScene(scene => anchors = BuildAnchors(scene, camPosition));
+        using var s = new ServiceScene(scene =>
+        {
+            anchors = BuildAnchors(scene, camPosition);
+            anchors.topViewY = topViewY;
+            anchors.edgeInset = inset;
+        });
         var placed = marker switch
         {
             "top" => anchors.top,

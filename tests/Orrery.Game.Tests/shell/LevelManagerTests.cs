@@ -112,6 +112,7 @@ public class LevelManagerTests
     public void A_closed_Solar_entry_opens_the_unlock_window_and_shakes_every_time_and_stays_closed_until_the_reward()
     {
         using var game = new GameHarness().LoadSettled();
+        game.Root.manager.stage = GameStage.Solar;
         var root = game.Root;
         var solar = root.lvl.solar;
         var window = root.windowBridge.OpenLevelRewardAd;
@@ -162,6 +163,7 @@ public class LevelManagerTests
     public void A_Solar_entry_named_after_no_body_shows_the_work_under_way_notice()
     {
         using var game = new GameHarness().LoadSettled();
+        game.Root.manager.stage = GameStage.Solar;
         var notice = game.Notice<LoadWorkUnderwayMessage>();
         game.Root.lvl.AfterSolarSystem("Pluto");
         Assert.True(notice.Owner.ActiveInHierarchy);
@@ -173,6 +175,7 @@ public class LevelManagerTests
     public void The_tours_end_launches_the_first_body_not_marked_in_the_store()
     {
         using var game = new GameHarness(seedSettings: s => s.SetInt("Sun", 1)).LoadSettled();
+        game.Root.manager.stage = GameStage.Solar;
         game.Root.lvl.AfterSolarSystem();
         Assert.Equal("Mercury", game.Root.mini.loadedUnit?.name);
     }

@@ -12,7 +12,9 @@ namespace Orrery.Game.Tests.Soak;
 /// at the title, the two lists, the tour and every built game. The monkey may press anything: reset, retry, the
 /// end of the tour, pause, an ad card's buttons. In a game's leg it is kept from the ways home, and once it has
 /// left the leg's game all the same (to a list, another body) the leg starts that game afresh, so the game is
-/// what gets played. Each second the scene is looked over (see <see cref="SoakWatch"/>).
+/// what gets played. Each second the scene is looked over (see <see cref="SoakWatch"/>) and the screen checked for
+/// one a player cannot leave (see <see cref="StuckWatch"/>); at the end of each run every win or skip the analytics
+/// reported must be stored in its list.
 /// </summary>
 public class SoakTests
 {
@@ -68,24 +70,46 @@ public class SoakTests
 
             string where = $"{target}, run {run} (seed {runSeed})";
             var watch = new SoakWatch(game.LogLines);
+            var stuck = new StuckWatch();
             for (int s = 1; left > 0; s++)
             {
                 try { game.Step(FramesPerLook); }
                 catch (Exception e) { Assert.Fail($"{where}, {s} s: a frame threw {e}"); }
                 left--;
                 watch.Look(game.Scene, s);
-                if (watch.Faults.Count > 0) break;
+                stuck.Look(game.Root, s);
+                if (watch.Faults.Count > 0 || stuck.Fault is not null) break;
                 if (!gameLeg) continue;
                 if (!IsPlaying(game, start.BodyName!)) break;
                 inGame++;
             }
             Assert.True(watch.Faults.Count == 0, $"{where}:\n{string.Join("\n", watch.Faults.Take(5))}");
+            Assert.True(stuck.Fault is null, $"{where}: {stuck.Fault}");
             AssertNoGrowth(watch, where);
-            _output.WriteLine($"{where}: {watch.ObjectCounts.Count} s; errors met that are not crashes: {string.Join(" | ", watch.ErrorsWithoutException)}");
+            AssertWinsStored(game, where);
+            var screens = stuck.ScreensSeen.Select(x => x.Replace(", black", "")).Distinct().ToList();
+            _output.WriteLine($"{where}: {watch.ObjectCounts.Count} s; {screens.Count(x => x.StartsWith("game:"))} games and " +
+                $"{screens.Count(x => !x.StartsWith("game:"))} other screens reached: {string.Join(", ", screens)}");
+            _output.WriteLine($"{where}: errors met that are not crashes: {string.Join(" | ", watch.ErrorsWithoutException)}");
         }
         if (start.Kind != StartTargetKind.Game) return;
         _output.WriteLine($"{target}: {inGame} of {seconds} s in its game");
         Assert.True(inGame >= seconds / 2, $"{target}: only {inGame} of {seconds} s were spent in its game");
+    }
+
+    /// <summary>Every game the analytics report as complete (won or skipped) is finished in its list's stored string.</summary>
+    private void AssertWinsStored(GameHarness game, string where)
+    {
+        var events = ((LocalAnalyticsService)game.Root.addOns.analytics.service!).Events;
+        int wins = 0;
+        foreach (var row in MiniGameTable.Built)
+        {
+            if (!events.Contains(("join-group", row.GameName + " Complete"))) continue;
+            wins++;
+            var stored = ProgressString.Read(game.Settings.GetString(row.List == GameStage.Solar ? PrefsManager.SolarKey : PrefsManager.CosmosKey));
+            Assert.True(stored[row.Place] == "F", $"{where}: {row.BodyName} was reported complete but its list stores \"{stored[row.Place]}\"");
+        }
+        _output.WriteLine($"{where}: {wins} games reported complete, each stored as finished");
     }
 
     private static bool IsPlaying(GameHarness game, string body)

@@ -318,6 +318,29 @@ public class TourTests
     }
 
     [Fact]
+    public void The_ship_ends_the_tour_beside_the_Sun_not_on_its_face_as_the_tour_camera_sees_it()
+    {
+        using var game = new GameHarness(start: new StartTarget(StartTargetKind.Tour)).LoadGame();
+        var root = game.Root;
+        game.StepSeconds(HaltAt + TourScene.EndOfTourSeconds * 0.5f);
+        var camera = root.cam.SolarCam;
+        Assert.True(camera.Owner.ActiveInHierarchy);
+        var sun = root.lvl.solar.planets.GetPlanetUnit(SolarScript.SunName)!.obj;
+        var ship = root.lvl.ship.Transform.Position;
+        Assert.True(Vector3.Distance(ship, SolarSystemScene.ShipHalt) < 0.5f, $"the ship stands at {ship}");
+
+        var centre = camera.WorldToScreenPoint(sun.Position);
+        var rim = camera.WorldToScreenPoint(sun.Position + camera.Transform.Right * sun.LossyScale.X / 2f);
+        var seen = camera.WorldToScreenPoint(ship);
+        float sunRadius = Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(rim.X, rim.Y));
+        float apart = Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(seen.X, seen.Y));
+        // Clear of the disc and of the bright inner part of its glow, and on screen.
+        Assert.True(apart > sunRadius * 1.5f, $"ship {apart:0} px from the Sun's centre, whose disc is {sunRadius:0} px");
+        Assert.InRange(seen.X, 0f, camera.PixelRect.Z);
+        Assert.InRange(seen.Y, 0f, camera.PixelRect.W);
+    }
+
+    [Fact]
     public void Declining_the_tour_under_the_play_button_opens_the_Solar_list_instead_for_the_rest_of_the_run()
     {
         using var game = new GameHarness().LoadSettled();

@@ -335,6 +335,27 @@ public class HudWidgetsTests
     }
 
     [Fact]
+    public void A_fill_while_another_is_growing_adds_to_its_target_and_stops_at_the_full_width()
+    {
+        using var game = new GameHarness().LoadSettled();
+        var bar = Elements(game).barfill;
+        bar.LoadBar("Energy");
+        bar.AddFiller(60f);
+        game.Step(10);
+        bar.AddFiller(30f);
+        // 360 units at half a unit a frame.
+        game.StepSeconds(13f);
+        Assert.Equal(90f * InGameBarFilling.FullWidth / 100f, bar.fillerRect.Width);
+
+        bar.AddFiller(5f);
+        game.Step(4);
+        bar.AddFiller(20f);
+        Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
+        game.Step(30);
+        Assert.Equal(InGameBarFilling.FullWidth, bar.fillerRect.Width);
+    }
+
+    [Fact]
     public void A_fill_that_reaches_full_while_growth_is_pending_fills_at_once_and_stays_full()
     {
         using var game = new GameHarness().LoadSettled();
@@ -368,6 +389,22 @@ public class HudWidgetsTests
         Assert.False(bar.Parent.ActiveSelf);
         Assert.Equal("", bar.BarText.Text);
         Assert.All(new UiGraphic[] { bar.Bg, bar.Filler, bar.BarText }, g => Assert.Equal(0f, g.Color.A));
+    }
+
+    [Fact]
+    public void A_bar_loaded_again_while_it_fades_out_stays_up()
+    {
+        using var game = new GameHarness().LoadSettled();
+        var bar = Elements(game).barfill;
+        bar.LoadBar("Energy");
+        game.StepSeconds(Settle);
+        bar.UnLoadBar();
+        game.Step(2);
+        bar.LoadBar("Energy");
+        game.StepSeconds(InGameBarFilling.FadeSeconds + Settle);
+        Assert.True(bar.Parent.ActiveSelf);
+        Assert.Equal("Energy", bar.BarText.Text);
+        Assert.All(new UiGraphic[] { bar.Bg, bar.Filler, bar.BarText }, g => Assert.Equal(1f, g.Color.A));
     }
 
     [Fact]

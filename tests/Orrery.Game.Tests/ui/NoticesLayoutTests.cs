@@ -64,6 +64,58 @@ public class NoticesLayoutTests
     }
 
     [Fact]
+    public void Settled_toasts_lie_clear_of_the_top_bars_pause_and_home_buttons()
+    {
+        using var game = new GameHarness().LoadSettled();
+        var elements = game.Root.ui.elements;
+        game.Root.ui.OnPuaseButton();
+        elements.HomeButton.SetActive(true);
+        Show(game, "toasts");
+        game.StepSeconds(1.2f);
+
+        var toasts = game.Notice<ObjectIntroHandler>().IntroList;
+        Assert.Equal(ObjectIntroHandler.MaxOnScreen, toasts.Count);
+        foreach (var corner in new[] { elements.PauseButton, elements.HomeButton })
+        {
+            var button = corner.GetComponent<UiRect>()!.GetCanvasBounds();
+            foreach (var toast in toasts)
+            {
+                var box = toast.BgImg.Owner.GetComponent<UiRect>()!.GetCanvasBounds();
+                bool overlap = box.X < button.Max.X && button.X < box.Max.X && box.Y < button.Max.Y && button.Y < box.Max.Y;
+                Assert.False(overlap, $"toast at {box} under {corner.Name} at {button}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_fact_card_is_as_tall_as_its_texts_with_the_title_body_and_hint_stacked_inside_it()
+    {
+        using var game = new GameHarness().LoadSettled();
+        var template = game.Notice<MessageSample>();
+        var card = ObjectCopier.Instantiate(template.Owner, template.Owner.Parent).GetComponent<MessageSample>()!;
+        card.Owner.SetActive(true);
+        card.self.AnchoredPosition = Vector2.Zero; // where the shell slides it
+        var facts = game.Root.facts;
+        var sizes = new List<(float Text, float Card)>();
+        foreach (var fact in facts.Solar.Concat(facts.Cosmos))
+        {
+            card.UpdateContent(fact, null);
+            var box = card.self.GetCanvasBounds();
+            var parts = new[] { card.TitleText, card.BodyText, card.Hint }.Select(t => t.Owner.GetComponent<UiRect>()!.GetCanvasBounds()).ToList();
+            Assert.All(parts, r => Assert.True(box.Contains(r.Min) && box.Contains(r.Max), $"{r} outside the card {box}"));
+            for (int i = 0; i + 1 < parts.Count; i++) Assert.True(parts[i].Y >= parts[i + 1].Max.Y, $"{parts[i]} over {parts[i + 1]}");
+            AssertFits(card.TitleText);
+            AssertFits(card.BodyText);
+            AssertOnCanvas(card.self);
+            sizes.Add((card.TitleText.GetPreferredSize().Y + card.BodyText.GetPreferredSize().Y, box.Height));
+        }
+        // The card grows and shrinks with its text alone: what is not text is the same margin on every card.
+        var margins = sizes.Select(s => s.Card - s.Text).Distinct().ToList();
+        Assert.True(margins.Max() - margins.Min() < 1f, string.Join(", ", sizes));
+        Assert.True(margins[0] < 300f, $"{margins[0]} of every card is not text");
+    }
+
+    [Fact]
     public void Every_text_the_widgets_read_is_in_the_language_file()
     {
         var language = TextCatalogue.Parse(LanguageFile.English, out _);

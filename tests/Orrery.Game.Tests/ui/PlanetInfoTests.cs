@@ -25,7 +25,7 @@ public class PlanetInfoTests
         card.NameOutter.Owner.ActiveInHierarchy && card.InfoBg.Owner.ActiveInHierarchy && card.Info.Owner.ActiveInHierarchy;
 
     [Fact]
-    public void The_figures_carry_the_language_captions_the_kind_as_spelt_and_numbers_in_their_shortest_form()
+    public void The_figures_carry_the_language_captions_the_kind_in_words_and_numbers_in_their_shortest_form()
     {
         using var game = new GameHarness().LoadSettled();
         var language = game.Root.lang.CurrentLanguage;
@@ -38,7 +38,7 @@ public class PlanetInfoTests
 
         Assert.Equal(
         [
-            language[PlanetInfo.TypeKey] + ": Rocky_Planet",
+            language[PlanetInfo.TypeKey] + ": Rocky planet",
             language[PlanetInfo.RadiusKey] + "(Km): 2439.7",
             language[PlanetInfo.WeightKey] + ": 3.30e23 kg",
             language[PlanetInfo.SurfaceTempratureKey] + ": -0.25",
@@ -46,6 +46,87 @@ public class PlanetInfoTests
         Assert.All(new[] { PlanetInfo.TypeKey, PlanetInfo.RadiusKey, PlanetInfo.WeightKey, PlanetInfo.SurfaceTempratureKey },
             key => Assert.NotEqual("", language[key]));
     }
+
+    [Theory]
+    [InlineData("Sun", "Star")]
+    [InlineData("Earth", "Rocky planet")]
+    [InlineData("Jupitar", "Gas giant")]
+    [InlineData("Orion Nebula", "Deep-space object")]
+    [InlineData("Pulsar", "Deep-space object")]
+    public void The_kind_reads_in_words_from_the_language_file(string body, string kind)
+    {
+        using var game = new GameHarness().LoadSettled();
+        var language = game.Root.lang.CurrentLanguage;
+
+        Card(game).LoadInfo(Body(game, body), () => { }, 1f, 3f, 1f);
+
+        Assert.Equal(language[PlanetInfo.TypeKey] + ": " + kind, Card(game).Info.Text.Split('\n')[0]);
+        Assert.All(PlanetInfo.KindKeys, key => Assert.NotEqual("", language[key].Trim()));
+    }
+
+    [Theory]
+    [InlineData(true, 2.5f)]
+    [InlineData(false, 2.5f)]
+    [InlineData(true, 0.3f)]
+    public void The_arrows_leave_with_the_card_whichever_button_and_however_far_they_blinked(bool next, float shownSeconds)
+    {
+        using var game = new GameHarness().LoadSettled();
+        var card = Card(game);
+        card.LoadInfo(Body(game, "Mars"), () => { }, 1f, 3f, 1f);
+        game.StepSeconds(shownSeconds);
+        Assert.All(card.SideArrow.Concat(card.BackArrow), a => Assert.True(a.Owner.ActiveInHierarchy));
+
+        game.Press(next ? card.SideButton : card.BackButton);
+        game.StepSeconds(ButtonFadeOutSeconds + 2f);
+
+        Assert.False(CardShown(card));
+        Assert.All(card.SideArrow.Concat(card.BackArrow), a => Assert.False(a.Owner.ActiveInHierarchy));
+    }
+
+    [Theory]
+    [InlineData(false)] // home pressed while the info card is up
+    [InlineData(true)]  // home pressed while the body's fact card is up
+    public void Going_home_from_a_bodys_cards_leaves_none_of_them_over_the_title_and_starts_no_game(bool atFactCard)
+    {
+        using var game = new GameHarness(start: StartTarget.Parse("solar-list", out _)).LoadGame();
+        var root = game.Root;
+        game.StepSeconds(1.5f);
+        game.Press(root.ui.elements.SolarGameList.ItemList[0].bt);
+        game.StepSeconds(2.5f);
+        var card = Card(game);
+        Assert.True(CardShown(card));
+        if (atFactCard)
+        {
+            game.Press(card.SideButton);
+            game.StepSeconds(ButtonFadeOutSeconds + 1.2f);
+            Assert.NotEmpty(FactCardsUp(game));
+        }
+        var sun = root.mini.loadedUnit!;
+
+        game.Press(root.ui.elements.HomeButton.GetComponent<UiButton>()!);
+        game.StepSeconds(Orrery.Game.MiniGames.MiniGameManager.HomeBlackOutSeconds + 3f);
+
+        Assert.True(root.ui.elements.LevelScreen.Owner.ActiveInHierarchy, "the title's mode panel is up");
+        Assert.False(CardShown(card));
+        Assert.False(card.PlanetIcon.Owner.ActiveInHierarchy);
+        Assert.False(card.SideButton.Owner.ActiveInHierarchy || card.BackButton.Owner.ActiveInHierarchy);
+        Assert.All(card.SideArrow.Concat(card.BackArrow), a => Assert.False(a.Owner.ActiveInHierarchy));
+        Assert.All(card.IntroImg.Concat<UiGraphic>(card.IntroMessage), h => Assert.False(h.Owner.ActiveInHierarchy));
+        Assert.Empty(FactCardsUp(game));
+        game.StepSeconds(5f);
+        Assert.Empty(FactCardsUp(game));
+        Assert.DoesNotContain(sun.AssociatedGameName + " Start", JoinGroups(game));
+    }
+
+    private static List<MessageSample> FactCardsUp(GameHarness game)
+    {
+        var found = new List<MessageSample>();
+        game.Root.ui.elements.FactsParent.Parent!.GetComponentsInChildren(found, includeInactive: false);
+        return found;
+    }
+
+    private static List<string> JoinGroups(GameHarness game) =>
+        ((Orrery.Game.Ads.LocalAnalyticsService)game.Root.addOns.analytics.service).Events.Where(e => e.Kind == "join-group").Select(e => e.Name).ToList();
 
     [Theory]
     [InlineData("Jupitar", "Jupiter")]

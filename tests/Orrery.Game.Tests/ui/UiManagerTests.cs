@@ -196,20 +196,23 @@ public class UiManagerTests
     }
 
     [Fact]
-    public void The_facts_toggle_turns_its_label_red_then_white_and_clicks()
+    public void The_facts_toggle_says_whether_facts_are_on_in_words()
     {
         using var game = new GameHarness().LoadGame();
         game.StepSeconds(4.2f);
         var label = game.Root.ui.elements.ShowFactsText;
         var toggle = ButtonNamed(game, "ShowFacts");
+        var words = game.Root.lang.CurrentLanguage;
+        Assert.Equal(words[UiManager.FactsOnKey], label.Text);
         game.Press(toggle);
         game.StepSeconds(0.2f);
         Assert.False(game.Root.manager.DisplayFacts);
-        Assert.Equal(UiManager.LabelOff, label.Color);
+        Assert.Equal(words[UiManager.FactsOffKey], label.Text);
+        Assert.Equal(Palette.White, label.Color);
         game.Press(toggle);
         game.StepSeconds(0.2f);
         Assert.True(game.Root.manager.DisplayFacts);
-        Assert.Equal(UiManager.LabelOn, label.Color);
+        Assert.Equal(words[UiManager.FactsOnKey], label.Text);
     }
 
     [Fact]

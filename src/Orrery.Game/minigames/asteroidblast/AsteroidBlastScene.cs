@@ -6,13 +6,15 @@ using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
 using Orrery.Game.Services;
+using Orrery.Game.UI;
 
 namespace Orrery.Game.MiniGames.AsteroidBlast;
 
 /// <summary>
 /// The asteroid blast board, seen from straight above (screen up is +z, screen right +x): the Earth in the middle,
 /// the defence around it (a cyan gun with a faint sight line, and the protecting moon opposite it, on one ring
-/// turned by a horizontal swipe), red glows at the spawn points near the screen's edges, and the wave label along
+/// turned by a horizontal swipe), orange arrows at the spawn points near the screen's edges pointing at the Earth,
+/// and the wave label along
 /// the bottom. Also the bolt and spark templates of the pool's default set and the three asteroid templates.
 /// </summary>
 public static class AsteroidBlastScene
@@ -46,11 +48,8 @@ public static class AsteroidBlastScene
     /// <summary>The flash shows for a few frames, long enough to be seen.</summary>
     public const float FlashSeconds = 0.05f;
 
-    /// <summary>
-    /// The swipe rotator follows a third of the finger's way each frame at 60 frames a second: a swipe across a
-    /// 540-pixel-wide window turns the defence half a turn.
-    /// </summary>
-    public const float SwipeSpeed = 20f;
+    /// <summary>Degrees the defence turns per canvas unit of sideways drag: a swipe across the screen turns it most of a turn.</summary>
+    public const float SwipeDegreesPerUnit = 0.4f;
 
     // Sizes: the Earth large enough to read at once; the ring just outside it, so the gun fires from close by and
     // the moon shields a wide arc of the far side.
@@ -102,13 +101,17 @@ public static class AsteroidBlastScene
     private static readonly Color MoltenLow = new(0.18f, 0.03f, 0.03f);
     private static readonly Color MoltenHigh = new(0.75f, 0.12f, 0.05f);
     private static readonly Color MoltenRim = new(1f, 0.15f, 0.05f, 1f);
-    private static readonly Color SpawnGlow = new(1f, 0.2f, 0.1f, 0.35f);
+    private static readonly Color SpawnMark = new(1f, 0.55f, 0.2f, 0.6f);
     private static readonly Color SparkHot = new(1f, 0.95f, 0.6f, 1f);
     private static readonly Color SparkEnd = new(1f, 0.45f, 0.1f, 0f);
     private static readonly Color FireHot = new(1f, 0.75f, 0.25f, 1f);
     private static readonly Color FireEnd = new(0.8f, 0.1f, 0.02f, 0f);
     private static readonly Color Atmosphere = new(0.45f, 0.7f, 1f, 0.45f);
     private static readonly Color LabelColor = new(1f, 0.92f, 0.8f);
+
+    /// <summary>A spawn arrow's side in world units, and in pixels of its picture.</summary>
+    private const float SpawnArrowSize = 1.3f;
+    private const int SpawnArrowPixels = 64;
 
     // Flat things seen from above lie in the board's plane with their up pointing up the screen.
     private static readonly Vector3 FaceUp = new(90f, 0f, 0f);
@@ -227,11 +230,10 @@ public static class AsteroidBlastScene
     private static RocketManagerAsteroidsBlasts Defence(SceneObject board, AsteroidsBlastManager manager, Camera camera)
     {
         var pivot = board.CreateChild("Defence");
-        var rotater = pivot.AddComponent<CamRotater>();
-        rotater.cam = camera;
-        rotater.mask = LayerMask.Of(TouchLayer);
-        rotater.speed = SwipeSpeed;
-        pivot.AddComponent<HoldLevel>();
+        var swipe = pivot.AddComponent<DefenceSwipe>();
+        swipe.cam = camera;
+        swipe.mask = LayerMask.Of(TouchLayer);
+        swipe.DegreesPerUnit = SwipeDegreesPerUnit;
 
         var ring = pivot.CreateChild("DefenceRing");
         ring.AddComponent(new MeshRenderer
@@ -296,16 +298,25 @@ public static class AsteroidBlastScene
         plane.AddComponent(new BoxCollider { Size = new Vector3(60f, 0.1f, 60f) });
     }
 
-    /// <summary>The spawn points, each with a dim red glow so the player sees where asteroids come from.</summary>
+    /// <summary>
+    /// The spawn points, each marked by a crisp arrow in the hazards' orange pointing at the Earth, so the player
+    /// reads them as where asteroids come from rather than as stray glows.
+    /// </summary>
     private static void Spawns(SceneObject board, AsteroidsGamePlay gameplay)
     {
         var parent = board.CreateChild("SpawnPoints");
         var points = new Transform[SpawnPoints.Length];
+        var arrow = CardArt.Chevron(SpawnArrowPixels, SpawnArrowPixels, Color.White, down: true);
         for (int i = 0; i < SpawnPoints.Length; i++)
         {
             var point = parent.CreateChild("Point");
             point.Transform.LocalPosition = SpawnPoints[i];
-            point.AddComponent(new SpriteRenderer { Texture = Textures.SoftDisc(), Color = SpawnGlow, Size = new Vector2(2.2f), Billboard = true, Blend = BlendMode.Additive });
+            var mark = point.CreateChild("SpawnArrow");
+            // The picture points down the screen (-z); the yaw turns that onto the way to the Earth.
+            var toEarth = -SpawnPoints[i];
+            float yaw = MathF.Atan2(-toEarth.X, -toEarth.Z) * 180f / MathF.PI;
+            mark.Transform.LocalEulerAngles = new Vector3(FaceUp.X, yaw, 0f);
+            mark.AddComponent(new SpriteRenderer { Texture = arrow, Color = SpawnMark, Size = new Vector2(SpawnArrowSize) });
             points[i] = point.Transform;
         }
         gameplay.points = points;

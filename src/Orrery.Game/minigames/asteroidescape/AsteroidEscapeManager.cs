@@ -1,6 +1,5 @@
 using System.Collections;
 using Orrery.Engine.Core;
-
 using Orrery.Game.MiniGames.Dodge;
 
 namespace Orrery.Game.MiniGames.AsteroidEscape;
@@ -24,7 +23,12 @@ public sealed class AsteroidEscapeManager : DodgeGameManager
 
     public const string CelebrationEffect = "Anar";
 
+    /// <summary>Language key of what the clock's line says once the rocks stop, so the calm reads as the end.</summary>
+    public const string StoppedKey = "RocksStopped";
+
     private readonly WaitSeconds _celebrationWait = new(CelebrationWait);
+    private readonly WaitSeconds _lastTick = new(CountdownTick);
+    private readonly WaitSeconds _restOfCalm = new(CelebrationWait - CountdownTick);
 
     protected override float TickSeconds => CountdownTick;
 
@@ -34,7 +38,10 @@ public sealed class AsteroidEscapeManager : DodgeGameManager
 
     protected override IEnumerator WindDown()
     {
-        yield return _celebrationWait;
+        // The last number stays up as long as every other, then the line tells the calm for what it is.
+        yield return _lastTick;
+        host.SetText(host.CountdownLabel, host.Words[StoppedKey]);
+        yield return _restOfCalm;
         host.Celebration.PlayEffect(CelebrationEffect, false, 5);
         yield return _celebrationWait;
     }

@@ -38,10 +38,15 @@ public static class AsteroidEscapeScene
     // never hide beyond it.
     private const float SteerHalfWidth = SpawnRange + 0.5f;
 
-    // Grey boulders of the belt either side of the field; they carry no collider and never move into it.
+    // Grey boulders of the belt either side of the field and well below it; they carry no collider and never move
+    // into it. Dim and deep, they read as the background the hot orange rocks fly over.
     private const int BeltBoulders = 36;
     private const float BeltInner = 8f;
     private const float BeltOuter = 15f;
+    private const float BeltTop = -4f;
+    private const float BeltBottom = -8f;
+    private static readonly Color BeltLow = new(0.07f, 0.07f, 0.09f);
+    private static readonly Color BeltHigh = new(0.22f, 0.22f, 0.25f);
 
     private static readonly DodgeBoard.Layout Layout = new()
     {
@@ -76,11 +81,11 @@ public static class AsteroidEscapeScene
         return manager;
     }
 
-    /// <summary>Slowly turning grey boulders below and beside the field, so it reads as a belt and not a void.</summary>
+    /// <summary>Slowly turning dim grey boulders below and beside the field, so it reads as a belt and not a void.</summary>
     private static void Belt(SceneObject board)
     {
         var belt = board.CreateChild("Belt");
-        var skin = Textures.Noise(64, 9, new Color(0.22f, 0.22f, 0.25f), new Color(0.55f, 0.53f, 0.52f), scale: 4f);
+        var skin = Textures.Noise(64, 9, BeltLow, BeltHigh, scale: 4f);
         var material = new Material("BeltRock") { MainTexture = skin };
         var meshes = new[] { Meshes.Rock(3, 0.5f, 0.35f), Meshes.Rock(7, 0.5f, 0.25f), Meshes.Rock(13, 0.5f, 0.4f) };
         // A fixed seed: the same belt every run, laid out once at build time.
@@ -89,7 +94,7 @@ public static class AsteroidEscapeScene
         {
             var rock = belt.CreateChild("Boulder");
             float side = i % 2 == 0 ? -1f : 1f;
-            rock.Transform.LocalPosition = new Vector3(side * random.Range(BeltInner, BeltOuter), random.Range(-4f, -1.5f),
+            rock.Transform.LocalPosition = new Vector3(side * random.Range(BeltInner, BeltOuter), random.Range(BeltBottom, BeltTop),
                 random.Range(-6f, SpawnDistance + 10f));
             rock.Transform.LocalScale = new Vector3(random.Range(0.8f, 3f));
             rock.Transform.LocalEulerAngles = new Vector3(random.Range(0f, 360f), random.Range(0f, 360f), 0f);

@@ -18,12 +18,20 @@ public sealed class AsteroidsShipMover : Component
     /// <summary>true: the finger steers the ship across and along the play area; false: across only.</summary>
     public bool ChangeZ = true;
 
+    /// <summary>
+    /// How far either side of the spawn line's middle the finger can take the ship; unbounded where the play area's
+    /// own size bounds it.
+    /// </summary>
+    public float SideReach = float.PositiveInfinity;
+
     /// <summary>One steering step towards the touched world point; the touch sensor calls it every frame it is held.</summary>
     public void ShipMoveToPos(Vector3 newPos)
     {
         var ship = mang.ship;
         var at = ship.Transform.Position;
-        var target = ChangeZ ? new Vector3(newPos.X, at.Y, newPos.Z) : new Vector3(newPos.X, at.Y, at.Z);
+        float middle = mang.StonesPoint.Position.X;
+        float x = Math.Clamp(newPos.X, middle - SideReach, middle + SideReach);
+        var target = ChangeZ ? new Vector3(x, at.Y, newPos.Z) : new Vector3(x, at.Y, at.Z);
         ship.mover.SimpleMove(target, SteerSpeed, true, ChangeZ);
     }
 

@@ -42,6 +42,16 @@ public static class DodgeBoard
         public required Vector2 TouchCentre { get; init; }
         public required Vector2 TouchSize { get; init; }
 
+        /// <summary>
+        /// Set where the finger steers the ship only sideways and the camera looks along the lane: the finger is
+        /// read on a wall across the lane at the plane's centre, standing from this low y to <see cref="TouchTop"/>,
+        /// so a finger held below the ship steers it as far as one held above, and the lowest part of the screen
+        /// answers too. The wall spans the whole screen; the ship mover's side reach bounds the ship.
+        /// </summary>
+        public float? TouchBottom { get; init; }
+
+        public float TouchTop { get; init; }
+
         /// <summary>The stones' box: stones leave through its walls.</summary>
         public required Vector2 EdgeMin { get; init; }
         public required Vector2 EdgeMax { get; init; }
@@ -114,6 +124,13 @@ public static class DodgeBoard
         plane.Layer = TouchPlaneLayer;
         var physics = board.Scene!.Physics;
         for (int layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(TouchPlaneLayer, layer);
+        if (layout.TouchBottom is { } bottom)
+        {
+            // Its face towards the camera stands across the lane: only the finger's sideways place is read.
+            plane.Transform.LocalPosition = new Vector3(layout.TouchCentre.X, (bottom + layout.TouchTop) * 0.5f, layout.TouchCentre.Y + 0.05f);
+            plane.AddComponent(new BoxCollider { Size = new Vector3(layout.TouchSize.X, layout.TouchTop - bottom, 0.1f) });
+            return plane;
+        }
         // Its top face is the ship's plane, so the finger's point is where the ship goes.
         plane.Transform.LocalPosition = new Vector3(layout.TouchCentre.X, -0.05f, layout.TouchCentre.Y);
         plane.AddComponent(new BoxCollider { Size = new Vector3(layout.TouchSize.X, 0.1f, layout.TouchSize.Y) });

@@ -27,9 +27,10 @@ public sealed class CosmosMiniGame : Component
 
     protected override void Start() => LevelStatus = ProgressString.Read(root.pref.CosmosLvl);
 
-    /// <summary>A deep-space entry was tapped; st is its object's name.</summary>
+    /// <summary>A deep-space entry was tapped; st is its object's name. Only while the deep-space list is the stage.</summary>
     public void StartMiniGame(string st)
     {
+        if (root.manager.stage != GameStage.Cosmos) return;
         root.ui.elements.ResetButton.SetActive(false);
         root.ui.elements.HomeButton.SetActive(true);
         int k = cosmosMang.ele.IndexOf(st);

@@ -35,6 +35,10 @@ public static class InstructionsScene
         overlay.InstructionVertical = Panel(host, "InstructionVertical", CardArt.Vertical, overlay);
         overlay.InstructionVerticalFullSide = Panel(host, "InstructionVerticalFullSide", CardArt.VerticalFullSide, overlay);
         overlay.InstructionScreenTouch = Panel(host, "InstructionScreenTouch", CardArt.Touch, overlay);
+        var hold = host.AddComponent<ReadingHold>();
+        hold.ui = root.ui;
+        hold.instructions = overlay;
+        overlay.hold = hold;
         return overlay;
     }
 

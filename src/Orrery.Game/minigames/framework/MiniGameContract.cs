@@ -14,7 +14,8 @@ namespace Orrery.Game.MiniGames;
 /// black-out after <see cref="BlackOutDelay"/>, reports the start (<see cref="SendsReports"/>), and only then
 /// calls the game's <see cref="LoadGame"/>; <see cref="IsFirstLoad"/> tells it whether to queue its instructions.
 /// <see cref="UnLoadThings"/> clears the instruction overlay and takes the objective tab away unwired, then calls
-/// <see cref="UnLoadGame"/>.
+/// <see cref="UnLoadGame"/>. While an instruction panel or the objective card is up the game's time stands still
+/// (<see cref="ReadingHold"/>), for every game alike.
 /// </para>
 /// <para>
 /// A run decides once: the first of a win or a loss after <see cref="LoadUp"/> is acted on (<see cref="Decide"/>),
@@ -37,6 +38,7 @@ public abstract class MiniGameContract : Component
     /// <summary>The game's instructions are still to be shown: only on the first load of the run.</summary>
     public bool LoadInstruction = true;
 
+    private readonly List<Component> _components = new();
     private bool _decided, _retryAsked;
     private Action? _loadObjective, _objectiveClosed, _onReStart, _skipLevel;
 
@@ -100,8 +102,19 @@ public abstract class MiniGameContract : Component
     /// <summary>The game's own part of <see cref="LoadUp"/>: its state reset, its board shown, its play started.</summary>
     protected abstract void LoadGame();
 
-    /// <summary>The launcher's restart: after <see cref="RestartSeconds"/> of game time, unload and load again.</summary>
-    public virtual void ForceReStart() => StartRoutine(nameof(ForecReStartIe));
+    /// <summary>
+    /// The launcher's restart: nothing of this run counts any more and what it still had pending stops at once;
+    /// after <see cref="RestartSeconds"/> of game time, unload and load again.
+    /// </summary>
+    public virtual void ForceReStart()
+    {
+        Decide();
+        // A lost run's pending hide would switch the game's object off during the wait, and the restart with it; a
+        // run already hidden comes back on under the black-out for the wait.
+        StopAllRoutines();
+        Owner.SetActive(true);
+        StartRoutine(nameof(ForecReStartIe));
+    }
 
     protected virtual IEnumerator ForecReStartIe()
     {
@@ -123,18 +136,29 @@ public abstract class MiniGameContract : Component
         LoadUp(unit);
     }
 
-    /// <summary>The retry screen's skip: unload, then report the level complete as a win would.</summary>
+    /// <summary>The retry screen's skip: the game is left as by home, then the level is reported complete as a win would be.</summary>
     public void SkipLevel()
     {
-        UnLoadThings();
+        LeaveGame();
         host.ReportLevelComplete();
     }
 
-    /// <summary>The objective tab's button: the tab goes away and the game's objective card comes up.</summary>
+    /// <summary>
+    /// The objective tab's button: the tab goes away and the game's objective card comes up; the game's time stands
+    /// still until the card is closed.
+    /// </summary>
     public void LoadObjective()
     {
         OnObjectiveButton(false);
-        host.ShowObjectiveCard(unit.AssociatedGameName, _objectiveClosed ??= OnObjectiveButton);
+        host.Reading.SetObjectiveCard(true);
+        host.ShowObjectiveCard(unit.AssociatedGameName, _objectiveClosed ??= ObjectiveCardClosed);
+    }
+
+    private void ObjectiveCardClosed()
+    {
+        host.Reading.SetObjectiveCard(false);
+        // A card closed after its game was left brings no tab over the screen the player went to.
+        if (IsActiveAndEnabled) OnObjectiveButton();
     }
 
     /// <summary>true: the objective tab surfaces; false: it goes away, still wired.</summary>
@@ -155,12 +179,36 @@ public abstract class MiniGameContract : Component
     public virtual void UnLoadThings()
     {
         host.Instructions.ForceRemoveAll();
+        host.Reading.SetObjectiveCard(false);
         host.ObjectiveTab.ButtonPressed(true);
         UnLoadGame();
     }
 
     /// <summary>The game's own part of <see cref="UnLoadThings"/>: its routines stopped and its widgets hidden.</summary>
     protected virtual void UnLoadGame() { }
+
+    /// <summary>
+    /// The player left the game (home, a skip): nothing of this run is decided any more, every routine the game's
+    /// components started stops (the manager's, its board's, its spawners'), the game unloads and its object goes
+    /// off. A game left so can only come back through <see cref="LoadUp"/>.
+    /// </summary>
+    public void LeaveGame()
+    {
+        _decided = true;
+        StopGameRoutines();
+        UnLoadThings();
+        // Switched off, the game's objects run nothing, a routine the unload started included.
+        Owner.SetActive(false);
+    }
+
+    /// <summary>Stops every routine of every component on the game's object and under it.</summary>
+    protected void StopGameRoutines()
+    {
+        _components.Clear();
+        Owner.GetComponentsInChildren(_components, includeInactive: true);
+        for (int i = 0; i < _components.Count; i++) _components[i].StopAllRoutines();
+        _components.Clear();
+    }
 
     /// <summary>
     /// The run's one decision: true for the first win or loss since <see cref="LoadUp"/>, false for any later one,

@@ -59,6 +59,9 @@ public sealed class MiniGameHost
     /// <summary>The HUD's level label for games that count levels (<c>UiElements.RayGameText</c>).</summary>
     public UiText LevelLabel => Elements.RayGameText;
 
+    /// <summary>The HUD's score label at the bottom left (<c>UiElements.LowerBottumLeft</c>).</summary>
+    public UiText ScoreLabel => Elements.LowerBottumLeft;
+
     /// <summary>The HUD's in-game timer label (<c>UiElements.InGameTimmerText</c>), when the HUD has one.</summary>
     public UiText? TimerLabel => Elements.InGameTimmerText;
 
@@ -70,9 +73,21 @@ public sealed class MiniGameHost
     /// <summary>The instruction overlay: <c>AddInstruction(kind, text, callback)</c>, <c>ForceRemoveAll()</c>.</summary>
     public MiniGameInstructions Instructions => Elements.GameInstructions;
 
+    /// <summary>Holds the game's time still while an instruction panel or the objective card is up.</summary>
+    public ReadingHold Reading => Elements.GameInstructions.hold!;
+
     /// <summary>Shows the objective card of the game named gameName; closed calls back when the player closes it.</summary>
     public void ShowObjectiveCard(string gameName, Action closed) =>
         _root.ui.effects.LoadSolarFacts(_root.facts.GetMiniObjects(gameName), FactsArranger.MiniGroup, closed, 0f);
+
+    /// <summary>The body's information card: <c>LoadInfoOnly(unit, load, wait, unload, callback)</c> fades in and out by itself.</summary>
+    public PlanetInfo InfoCard => Elements.planetInfo;
+
+    /// <summary>The intro toasts: <c>ShowMessage(picture, text, seconds)</c>; null on a scene built without notices.</summary>
+    public ObjectIntroHandler? Toasts => Elements.IntroHandler;
+
+    /// <summary>The tour's record of the Solar System body with that key ("Jupitar"), as its card shows it.</summary>
+    public PlanetUnit FindPlanet(string name) => _root.lvl.solar.planets.FindThisPlanet(name);
 
     /// <summary>Fades the screen to black after delay seconds.</summary>
     public void LoadBlackOut(float delay) => _root.ui.effects.LoadBlackOut(delay);

@@ -9,7 +9,9 @@ namespace Orrery.Game.MiniGames;
 /// <summary>
 /// The instruction overlay: a game queues gesture panels as it starts, and they are shown one after another. The
 /// player's touch fades the shown panel out, runs the callback the game handed over and brings up the next panel
-/// a moment later. A game that is left or restarted clears the overlay at once, running no callback.
+/// a moment later. A game that is left or restarted clears the overlay at once, running no callback. From the
+/// first panel's showing until the queue is empty the game's time stands still (<see cref="hold"/>); the overlay's
+/// waits and fades run on real time, so the next panel still comes up.
 /// </summary>
 public sealed class MiniGameInstructions : Component
 {
@@ -23,6 +25,9 @@ public sealed class MiniGameInstructions : Component
     private static readonly Color Transparent = Palette.Hidden;
 
     public UiManager ui = null!;
+
+    /// <summary>Holds the game's time while a panel is up.</summary>
+    public ReadingHold? hold;
 
     /// <summary>Kind "H": a horizontal swipe.</summary>
     public TouchInstruction InstructionHorizontal = null!;
@@ -42,6 +47,9 @@ public sealed class MiniGameInstructions : Component
     /// <summary>True while the queue is being shown.</summary>
     public bool InstructionStarted;
 
+    /// <summary>A panel has come up and the queue is not empty yet: the player is reading.</summary>
+    public bool PanelUp { get; private set; }
+
     private TransformAnimations Anims => ui.root.transAnim;
 
     /// <summary>Queues the panel of kind n ("H", "V", "VFS" or "T") with the text and callback; any other kind queues nothing.</summary>
@@ -60,7 +68,7 @@ public sealed class MiniGameInstructions : Component
     /// <summary>Dismisses the panel at the head of the queue; the panels' buttons call it.</summary>
     public void checkForChange()
     {
-        StopAllRoutines();
+        StopRoutine(nameof(ShowInstruction));
         Action? callback = null;
         if (TI.Count > 0)
         {
@@ -73,7 +81,7 @@ public sealed class MiniGameInstructions : Component
             TI.RemoveAt(0);
         }
         if (TI.Count > 0) StartRoutine(ShowInstruction(TI[0]));
-        else InstructionStarted = false;
+        else StopReading();
         // Last, once the overlay has settled, so the game may queue or clear panels from its callback.
         callback?.Invoke();
     }
@@ -81,8 +89,8 @@ public sealed class MiniGameInstructions : Component
     /// <summary>Hides every queued panel at once and empties the queue; no callback runs.</summary>
     public void ForceRemoveAll()
     {
-        StopAllRoutines();
-        InstructionStarted = false;
+        StopRoutine(nameof(ShowInstruction));
+        StopReading();
         for (int i = 0; i < TI.Count; i++)
         {
             var panel = TI[i];
@@ -104,16 +112,38 @@ public sealed class MiniGameInstructions : Component
         _ => null,
     };
 
-    // The switch-off runs on the animation service, so stopping the overlay's own routines (a pending show) never
-    // leaves a dismissed panel up.
-    private void SwitchOff(TouchInstruction panel) => Anims.DisableObjectCall(panel.Parent, OffDelaySeconds, false);
+    // Only a pending show is ever stopped, so a dismissed panel always goes off; on real time, as the next panel
+    // comes up while the game's time stands still.
+    private void SwitchOff(TouchInstruction panel) => StartRoutine(SwitchOffIE(panel.Parent));
+
+    private IEnumerator SwitchOffIE(SceneObject parent)
+    {
+        yield return WaitReal(OffDelaySeconds);
+        parent.SetActive(false);
+    }
+
+    /// <summary>Waits real seconds, with the scheduler's tolerance, so whole frames end on the same frame a game-time wait would.</summary>
+    private IEnumerator WaitReal(float seconds)
+    {
+        for (float t = 0f; t + 1e-5f < seconds; t += Time.UnscaledDeltaTime) yield return null;
+    }
+
+    private void StopReading()
+    {
+        InstructionStarted = false;
+        PanelUp = false;
+        hold?.Apply();
+    }
 
     private IEnumerator ShowInstruction(TouchInstruction panel)
     {
-        yield return new WaitSeconds(ShowDelaySeconds);
+        // Real seconds: between two panels the game's time stands still.
+        yield return WaitReal(ShowDelaySeconds);
         panel.Parent.SetActive(true);
         Anims.changeColor(panel.Message, Opaque, FadeSeconds, Ease.Linear, 0f);
         Anims.changeColor(panel.Sign, Opaque, FadeSeconds, Ease.Linear, 0f);
         panel.button.Enabled = true;
+        PanelUp = true;
+        hold?.Apply();
     }
 }

@@ -124,6 +124,13 @@ public sealed class MiniGameList : Component
         StartRoutine(nameof(DisableObjIe));
     }
 
+    /// <summary>Every entry takes no more presses, at once, until the list is shown again (home was pressed).</summary>
+    public void LockEntries()
+    {
+        StopRoutine(nameof(EnableButtons));
+        for (int i = 0; i < ItemList.Count; i++) ItemList[i].bt.Enabled = false;
+    }
+
     /// <summary>After an unlock: every open entry (the back entry aside) loses its badge and lock at once.</summary>
     public void UpdateList()
     {

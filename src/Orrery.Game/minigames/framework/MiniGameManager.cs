@@ -28,6 +28,15 @@ public sealed class MiniGameManager : Component
     /// <summary>The body whose game is loaded or about to load; kept after the game ends.</summary>
     public PlanetUnit? loadedUnit;
 
+    /// <summary>
+    /// The list the loaded game was launched from (<see cref="GameStage.Solar"/> or <see cref="GameStage.Cosmos"/>):
+    /// its win or skip is recorded there, whatever screen the player has reached since.
+    /// </summary>
+    public GameStage launchedFrom = GameStage.Start;
+
+    // A launch under way: its cards are up and its game still to load. Home calls it off.
+    private bool _launchPending;
+
     private Action? _loadObjectFact, _loadMiniGameText, _loadMiniGame;
 
     // The card callbacks are made once, so a launch allocates no delegates.
@@ -38,23 +47,39 @@ public sealed class MiniGameManager : Component
         _loadMiniGame = LoadMiniGame;
     }
 
-    /// <summary>The full launch: the information card first; its next button goes on to the fact cards.</summary>
+    /// <summary>
+    /// The full launch: the information card first; its next button goes on to the fact cards. Only from the tour
+    /// or a list: on the title screen (or on the way to it) nothing is launched.
+    /// </summary>
     public void LoadMiniGameFor(PlanetUnit unit)
     {
-        loadedUnit = unit;
+        if (!BeginLaunch(unit)) return;
         root.ui.elements.planetInfo.LoadInfo(unit, _loadObjectFact!, InfoLoadSeconds, InfoWaitSeconds, InfoUnloadSeconds);
     }
 
-    /// <summary>The launch without the information card.</summary>
+    /// <summary>The launch without the information card, from the tour or a list only.</summary>
     public void DirectLoadMiniGameFor(PlanetUnit unit)
     {
-        loadedUnit = unit;
+        if (!BeginLaunch(unit)) return;
         LoadObjectFact();
+    }
+
+    /// <summary>Whether a launch may start now: the stage is a list's, the one whose list will record the result.</summary>
+    public bool CanLaunch => root.manager.stage is GameStage.Solar or GameStage.Cosmos;
+
+    private bool BeginLaunch(PlanetUnit unit)
+    {
+        if (!CanLaunch) return false;
+        loadedUnit = unit;
+        launchedFrom = root.manager.stage;
+        _launchPending = true;
+        return true;
     }
 
     /// <summary>The fact card about the body when facts are on and it has one; then the card about its game.</summary>
     public void LoadObjectFact()
     {
+        if (!_launchPending) return;
         if (!root.manager.DisplayFacts || loadedUnit is null)
         {
             LoadMiniGameText();
@@ -66,6 +91,7 @@ public sealed class MiniGameManager : Component
     /// <summary>The fact card about the body's game when facts are on and it has one; then the game.</summary>
     public void LoadMiniGameText()
     {
+        if (!_launchPending) return;
         if (!root.manager.DisplayFacts || loadedUnit is null)
         {
             LoadMiniGame();
@@ -75,13 +101,16 @@ public sealed class MiniGameManager : Component
     }
 
     /// <summary>
-    /// Readies the pool, reports the start and sends "LoadUp" with the body to the object hosting its game. A body
+    /// Readies the pool, reports the start, puts up the pause control and sends "LoadUp" with the body to the object
+    /// hosting its game. A body
     /// whose game object carries no game shows the work-under-way notice over its list instead of an empty board.
+    /// A launch that Home called off loads nothing.
     /// </summary>
     public void LoadMiniGame()
     {
         var unit = loadedUnit;
-        if (unit is null) return;
+        if (unit is null || !_launchPending || !CanLaunch) return;
+        _launchPending = false;
         if (unit.MiniGameParent == null || unit.MiniGameParent.GetComponent<MiniGameContract>() is null)
         {
             lvl.LoadMiniGameListLogic(0f);
@@ -90,6 +119,7 @@ public sealed class MiniGameManager : Component
         }
         root.pool.LoadItems(unit.AssociatedGameName);
         root.addOns.analytics.ReportNewGameOpen(unit.AssociatedGameName + " Start");
+        root.ui.OnPuaseButton();
         unit.MiniGameParent.SendMessage(LoadUpMessage, unit);
     }
 
@@ -99,7 +129,8 @@ public sealed class MiniGameManager : Component
         var unit = loadedUnit;
         if (unit is null) return;
         root.addOns.analytics.ReportNewGameOpen(unit.AssociatedGameName + " Complete");
-        lvl.ReportLevelComplete(unit);
+        root.ui.OffPuaseButton();
+        lvl.ReportLevelComplete(unit, launchedFrom is GameStage.Solar or GameStage.Cosmos ? launchedFrom : root.manager.stage);
     }
 
     /// <summary>Reports the failed run and asks the loaded game to restart.</summary>
@@ -135,7 +166,7 @@ public sealed class MiniGameManager : Component
                 root.ui.elements.ResetButton.SetActive(false);
                 root.ui.elements.HomeButton.SetActive(true);
                 root.cam.OffAllCam();
-                loadedUnit = unit;
+                BeginLaunch(unit);
                 LoadMiniGame();
                 return true;
             default:
@@ -167,27 +198,44 @@ public sealed class MiniGameManager : Component
     }
 
     /// <summary>
-    /// Home: the screen fades to black; once it is black the running game is unloaded and hidden, the unlock window
-    /// and both lists are put away, play resumes if it was paused, and the title screen comes back.
+    /// Home: at once the launch under way is called off, the running game is left (unloaded, its routines stopped,
+    /// hidden), the lists take no more presses and the screens a game put up go; play resumes if it was paused.
+    /// The screen fades to black and, once it is black, the info card, the fact cards and both lists are put away
+    /// and the title screen comes back.
     /// </summary>
     public void BackToTitle()
     {
+        // From here on no list entry and no card launches anything: the stage is the title's.
+        root.manager.stage = GameStage.Start;
+        _launchPending = false;
+        LeaveLoadedGame();
+        var elements = root.ui.elements;
+        elements.SolarGameList.LockEntries();
+        elements.Cosmos.LockEntries();
+        if (elements.planetInfo.SideButton.Owner.ActiveSelf) elements.planetInfo.UnLoadPlanetInfo(false);
+        var bridge = root.windowBridge;
+        if (bridge.OpenLevelRewardAd.IsOpen) bridge.OpenLevelRewardAd.Close();
+        if (bridge.videoAds.myModalWindow.IsOpen) bridge.videoAds.myModalWindow.Close();
+        if (elements.CompletedLevel.RetryButton.Owner.ActiveSelf) elements.CompletedLevel.UnLoadThingsNxt();
+        root.ui.OffPuaseButton();
         lvl.LoadHomeScreen();
         StopRoutine(nameof(BackToTitleIE));
         StartRoutine(nameof(BackToTitleIE));
     }
 
+    /// <summary>The loaded game, when it is running or winding up, is left: nothing it started goes on.</summary>
+    public void LeaveLoadedGame()
+    {
+        var host = loadedUnit?.MiniGameParent;
+        if (host != null && host.ActiveSelf) host.GetComponent<MiniGameContract>()?.LeaveGame();
+    }
+
     private IEnumerator BackToTitleIE()
     {
         yield return new WaitSeconds(HomeBlackOutSeconds);
-        var host = loadedUnit?.MiniGameParent;
-        if (host != null && host.ActiveSelf)
-        {
-            host.GetComponent<MiniGameContract>()?.UnLoadThings();
-            host.SetActive(false);
-        }
         var elements = root.ui.elements;
-        if (root.windowBridge.OpenLevelRewardAd.IsOpen) root.windowBridge.OpenLevelRewardAd.Close();
+        elements.planetInfo.PutAway();
+        root.ui.effects.PutAwayFactCards();
         elements.SolarGameList.parent.SetActive(false);
         elements.Cosmos.parent.SetActive(false);
         root.ui.OffPuaseButton();

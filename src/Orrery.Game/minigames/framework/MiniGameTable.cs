@@ -1,11 +1,16 @@
+using Orrery.Game.MiniGames.Annihilation;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.MiniGames.AsteroidEscape;
+using Orrery.Game.MiniGames.LightGame;
+using Orrery.Game.MiniGames.LockSystem;
 using Orrery.Game.MiniGames.MarsMission;
 using Orrery.Game.MiniGames.MoonPlacing;
 using Orrery.Game.MiniGames.NuclearFusion;
 using Orrery.Game.MiniGames.RayEscape;
+using Orrery.Game.MiniGames.SolarPlacement;
 using Orrery.Game.MiniGames.StarFormation;
 using Orrery.Game.MiniGames.TunnelTravel;
+using Orrery.Game.MiniGames.VoyagerMission;
 using Orrery.Game.Shell;
 
 namespace Orrery.Game.MiniGames;
@@ -23,20 +28,20 @@ public static class MiniGameTable
     [
         new("Sun", "Sun", GameStage.Solar, 0, "NuclearFusion", NuclearFusionScene.BuildSun, NuclearFusionScene.PoolSet,
             NuclearFusionScene.RigCamera, "sun"),
-        new("Mercury", "Mercury", GameStage.Solar, 1, "LockSystem"),
+        new("Mercury", "Mercury", GameStage.Solar, 1, "LockSystem", LockSystemScene.Build, BenchScene: "mercury"),
         new("Venus", "Venus", GameStage.Solar, 2, "RayEscape", RayEscapeScene.Build, RayEscapeScene.PoolSet, BenchScene: "venus"),
         new("Earth", "Earth", GameStage.Solar, 3, "AsteroidBlast", AsteroidBlastScene.Build, BenchScene: "earth"),
         new("Mars", "Mars", GameStage.Solar, 4, "MarsMission", MarsMissionScene.Build, BenchScene: "mars"),
         new("Jupitar", "Jupiter", GameStage.Solar, 5, "MoonPlacing", MoonPlacingScene.Build, BenchScene: "jupiter"),
         new("Saturn", "Saturn", GameStage.Solar, 6, "RingBreaker"),
-        new("Uranus", "Uranus", GameStage.Solar, 7, "SolarPlacement"),
-        new("Neptune", "Neptune", GameStage.Solar, 8, "VoyagerMission"),
+        new("Uranus", "Uranus", GameStage.Solar, 7, "SolarPlacement", SolarPlacementScene.Build, BenchScene: "uranus"),
+        new("Neptune", "Neptune", GameStage.Solar, 8, "VoyagerMission", VoyagerMissionScene.Build, BenchScene: "neptune"),
 
         new("White Dwarf", "White Dwarf", GameStage.Cosmos, 0, "NuclearFusionH", NuclearFusionScene.BuildWhiteDwarf,
             NuclearFusionScene.PoolSet, NuclearFusionScene.RigCamera, "white-dwarf"),
         new("Pulsar", "Pulsar", GameStage.Cosmos, 1, "GravityPuller"),
-        new("Galactic Core", "Galactic Core", GameStage.Cosmos, 2, "Annihilation"),
-        new("Quasar", "Quasar", GameStage.Cosmos, 3, "Light"),
+        new("Galactic Core", "Galactic Core", GameStage.Cosmos, 2, "Annihilation", AnnihilationScene.Build, BenchScene: "galactic-core"),
+        new("Quasar", "Quasar", GameStage.Cosmos, 3, "Light", LightScene.Build, BenchScene: "quasar"),
         new("Orion Nebula", "Orion Nebula", GameStage.Cosmos, 4, "StarFormation", StarFormationScene.Build, BenchScene: "orion-nebula"),
         new("Asteroid Belt", "Asteroid Belt", GameStage.Cosmos, 5, "AsteroidEscape", AsteroidEscapeScene.Build, BenchScene: "asteroid-belt"),
         new("Wormhole", "Wormhole", GameStage.Cosmos, 6, "TunnelTravel", TunnelTravelScene.Build, BenchScene: "wormhole"),

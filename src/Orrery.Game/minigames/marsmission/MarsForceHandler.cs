@@ -1,8 +1,4 @@
-using System.Numerics;
-using Orrery.Engine.Core;
-using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
-using Orrery.Game.Content;
 using Orrery.Game.MiniGames.SatelliteKit;
 
 namespace Orrery.Game.MiniGames.MarsMission;
@@ -12,21 +8,14 @@ namespace Orrery.Game.MiniGames.MarsMission;
 /// right, pushes the one in flight away from the finger, breaks it on a rock, and counts it lost when it flies
 /// off the board or reaches nothing in time.
 /// </summary>
-public sealed class MarsForceHandler : PushResponse
+public sealed class MarsForceHandler : SatelliteLauncher
 {
     /// <summary>The launch push, along the satellite's right.</summary>
     public const float LaunchImpulse = 0.75f;
 
+    public const string WatchRoutine = "WatchFlight";
+
     public MarsMissionManager mang = null!;
-
-    /// <summary>The launch point; new satellites are made its children.</summary>
-    public Transform sateliteParent = null!;
-
-    /// <summary>The satellite template.</summary>
-    public SataliteDestroyer sample = null!;
-
-    /// <summary>The satellite launched last.</summary>
-    public SataliteDestroyer? rgbd;
 
     /// <summary>The game camera, whose view bounds a flight.</summary>
     public Camera view = null!;
@@ -35,10 +24,8 @@ public sealed class MarsForceHandler : PushResponse
     private Func<bool>? _watch;
     private Action? _lose;
 
-    protected override RigidBody? PushedBody => rgbd != null ? rgbd.rgbd : null;
-
     /// <summary>The next satellite goes, or with none left the run fails.</summary>
-    public void GetShipIn()
+    public override void GetShipIn()
     {
         if (mang.AttempGiven <= 0)
         {
@@ -47,42 +34,27 @@ public sealed class MarsForceHandler : PushResponse
         }
         mang.AttempGiven--;
         mang.ShowSatellitesLeft();
-
-        var copy = ObjectCopier.Instantiate(sample.Owner, sateliteParent.Owner);
-        copy.Transform.LocalEulerAngles = Vector3.Zero;
-        copy.Transform.LocalPosition = Vector3.Zero;
-        copy.SetActive(true);
-        rgbd = copy.GetComponent<SataliteDestroyer>()!;
-        var body = rgbd.rgbd!;
-        body.IsKinematic = false;
-        body.AddForce(LaunchImpulse * copy.Transform.Right, ForceMode.Impulse);
+        Launch(LaunchImpulse);
         _flight = 0f;
-        StartSteppedRoutine(nameof(WatchFlight), _watch ??= WatchFlight);
+        StartSteppedRoutine(WatchRoutine, _watch ??= WatchFlight);
     }
 
-    public void SetupThings() => GetShipIn();
-
-    public void satelitePlacedOnPostion() => GetShipIn();
-
     /// <summary>The satellite in flight hit a rock: it breaks and the next goes.</summary>
-    public void disambleSatelite()
+    public override void disambleSatelite()
     {
-        StopRoutine(nameof(WatchFlight));
-        host.Sounds.playAudio(Clips.DeepTube, 1f, false);
-        if (rgbd != null) rgbd.DestroySelf();
+        FlightEnded();
+        base.disambleSatelite();
         GetShipIn();
     }
 
-    /// <summary>Breaks the satellite in flight, if there is one, as a forced restart does.</summary>
-    public void ClearAllSatalite()
+    public override void ClearAllSatalite()
     {
-        StopRoutine(nameof(WatchFlight));
-        host.Sounds.playAudio(Clips.DeepTube, 1f, false);
-        if (rgbd != null && rgbd.rgbd != null) rgbd.DestroySelf();
+        FlightEnded();
+        base.ClearAllSatalite();
     }
 
-    /// <summary>The satellite reached a target: the watch on its flight ends.</summary>
-    public void FlightEnded() => StopRoutine(nameof(WatchFlight));
+    /// <summary>The satellite's flight is over: the watch on it ends.</summary>
+    public void FlightEnded() => StopRoutine(WatchRoutine);
 
     // A satellite that flies off costs one, as a break does.
     private bool WatchFlight()

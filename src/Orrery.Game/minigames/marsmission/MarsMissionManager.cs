@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Core;
-using Orrery.Engine.Rendering;
 using Orrery.Game.Content;
 using Orrery.Game.MiniGames.SatelliteKit;
 using Orrery.Game.Services;
@@ -14,11 +12,9 @@ namespace Orrery.Game.MiniGames.MarsMission;
 /// that reaches it; a second one on the same point breaks both and frees it; a rock breaks a satellite. The level
 /// is won when every point holds one, and lost when a satellite is due and none is left.
 /// </summary>
-public sealed class MarsMissionManager : MiniGameContract, ISatelliteReceiver
+public sealed class MarsMissionManager : SatelliteGameManager
 {
     public const int Satellites = 6;
-
-    public const string GuideKey = "MarsGuide";
 
     public const string SatellitesLeftText = "Satalites Left: ";
 
@@ -29,14 +25,8 @@ public sealed class MarsMissionManager : MiniGameContract, ISatelliteReceiver
     public const float CountShownSeconds = 2f;
     public const float FailureHideDelay = 0.33f;
 
-    private static readonly Color CountShown = new(1f, 1f, 1f, 1f);
-    private static readonly Color CountHidden = new(1f, 1f, 1f, 0f);
-
     /// <summary>The launcher and push response.</summary>
     public MarsForceHandler force = null!;
-
-    /// <summary>The parent of the board.</summary>
-    public SceneObject parent = null!;
 
     public List<Transform> StonesList = new();
 
@@ -49,19 +39,11 @@ public sealed class MarsMissionManager : MiniGameContract, ISatelliteReceiver
     /// <summary>Satellites still to launch.</summary>
     public int AttempGiven;
 
-    private readonly WaitSeconds _second = new(1f);
-
-    protected override float BlackOutDelay => 1f;
-
     protected override void LoadGame()
     {
-        if (IsFirstLoad) host.Instructions.AddInstruction("T", host.Words[GuideKey], null);
+        PrepareHud();
         foreach (var held in SatelitesAndPoints.Values) held.DestroySelf();
         SatelitesAndPoints.Clear();
-        var label = host.LevelLabel;
-        label.Owner.SetActive(true);
-        host.SetText(label, "");
-        label.Color = CountHidden;
         AttempGiven = Satellites;
         parent.SetActive(true);
         force.GetShipIn();
@@ -87,7 +69,9 @@ public sealed class MarsMissionManager : MiniGameContract, ISatelliteReceiver
         host.Animations.changeColor(label, CountHidden, CountFadeSeconds, Ease.Linear, CountShownSeconds);
     }
 
-    public void ReportSataliteReachedOnPlace(SceneObject g, SataliteDestroyer sat)
+    protected override SatelliteLauncher Launcher => force;
+
+    public override void ReportSataliteReachedOnPlace(SceneObject g, SataliteDestroyer sat)
     {
         force.FlightEnded();
         if (SatelitesAndPoints.Remove(g, out var held))
@@ -105,46 +89,13 @@ public sealed class MarsMissionManager : MiniGameContract, ISatelliteReceiver
         else force.GetShipIn();
     }
 
-    public void ReportSataliteHitPlanet() => force.disambleSatelite();
-
-    public void checkForGameCompete()
-    {
-        Log.Info("Game Complete Check!");
-        if (!Decide()) return;
-        StartRoutine(nameof(ReportSuccessWIthDelayIE));
-    }
-
-    private IEnumerator ReportSuccessWIthDelayIE()
-    {
-        ReportCleared();
-        yield return _second;
-        host.LoadBlackOut(0f);
-        yield return _second;
-        host.Sounds.playAudio(Clips.Star3, 1f, false);
-        UnLoadThings();
-        host.ReportLevelComplete();
-        StartRoutine<float>(nameof(DisableThings), 0f);
-    }
+    public override void ReportSataliteHitPlanet() => force.disambleSatelite();
 
     /// <summary>A satellite was due and none is left: the retry screen.</summary>
     public void CallRestartScreen()
     {
         if (!ReportLoss()) return;
-        StartRoutine<float>(nameof(DisableThings), FailureHideDelay);
-    }
-
-    private IEnumerator DisableThings(float delay)
-    {
-        yield return new WaitSeconds(delay);
-        parent.SetActive(false);
-    }
-
-    protected override IEnumerator ForecReStartIe()
-    {
-        UnLoadThings();
-        force.ClearAllSatalite();
-        yield return new WaitSeconds(RestartSeconds);
-        Retry();
+        StartRoutine(DisableThings(FailureHideDelay));
     }
 
     // A satellite still in flight goes with the run, so a new run starts with no leftover in the way.
@@ -152,6 +103,6 @@ public sealed class MarsMissionManager : MiniGameContract, ISatelliteReceiver
     {
         force.FlightEnded();
         force.DeActiveParticles();
-        if (force.rgbd != null && force.rgbd.rgbd != null) force.rgbd.DestroySelf();
+        force.BreakFlying();
     }
 }

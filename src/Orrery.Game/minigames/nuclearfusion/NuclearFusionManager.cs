@@ -108,7 +108,6 @@ public sealed class NuclearFusionManager : MiniGameContract
         var fire = host.FireButton;
         fire.ShootButton.OnClick.RemoveAll();
         fire.ShootButton.OnClick.Add(_shootAtom!);
-        host.ObjectiveTab.ToggleButton();
 
         if (!IsFirstLoad) return;
         var words = host.Words;

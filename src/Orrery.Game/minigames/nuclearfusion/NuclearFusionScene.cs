@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orrery.Engine.Audio;
+using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
@@ -39,27 +40,38 @@ public static class NuclearFusionScene
     public static readonly Vector3 SunBoardOrigin = new(1000f, 0f, 100f);
     public static readonly Vector3 DwarfBoardOrigin = new(1000f, 0f, 200f);
 
-    // Half the view's height: in a 9:16 window the board is 13.5 by 24 units, roomy enough for a 22-unit launch line.
-    public const float OrthographicSize = 12f;
+    /// <summary>
+    /// Where the board shows on the 720 x 1280 canvas: the full width less a margin, between the top row of
+    /// widgets (the objective tab, home, pause) and the fire button, so no widget ever covers it. The board's
+    /// camera draws into this rectangle alone, whatever the window's shape.
+    /// </summary>
+    public static readonly Rect CanvasArea = Rect.FromMinMax(new Vector2(-345f, -390f), new Vector2(345f, 490f));
+
+    // The view's half-width in world units: wide enough that the launch line, at nine tenths of the view, leaves
+    // room for a waiting atom one unit beyond it and a wall behind that.
+    public const float ViewHalfWidth = 10.4f;
+
+    /// <summary>Half the view's height: the canvas area's shape at <see cref="ViewHalfWidth"/>.</summary>
+    public static readonly float OrthographicSize = ViewHalfWidth * CanvasArea.Height / CanvasArea.Width;
+
     private const float CameraHeight = 30f;
     private const float CameraDepth = 2f;
 
-    // The playing field's inner edges; the top and bottom walls stop short of the launch column so an atom can
-    // slide the whole line without touching them.
-    private const float FieldLeft = -6.25f;
-    private const float FieldTop = 11.3f;
-    private const float WallEndX = 5f;
-    private const float WallThickness = 0.6f;
+    // The frame of walls just inside the view. Top and bottom run a little outside the atom's slide (which stops
+    // a unit short of the view's edge), so a waiting atom never touches them.
+    private const float WallThickness = 0.3f;
+    private const float WallInset = 0.15f;
     private const float WallHeight = 1f;
-    private const float ViewHalfWidth = 6.75f;
+    private static readonly float FieldHalfWidth = ViewHalfWidth - WallInset - WallThickness;
+    private static readonly float FieldHalfHeight = OrthographicSize - WallInset - WallThickness;
 
     // A fuel atom: small against the board so the aim line's thin ray and the atom's path agree closely.
-    private const float HydrogenRadius = 0.3f;
-    private const float HeliumRadius = 0.38f;
+    private const float HydrogenRadius = 0.42f;
+    private const float HeliumRadius = 0.5f;
 
     /// <summary>How far the aim line reaches past its last bounce (and ahead of an atom facing nothing).</summary>
-    public const float LineTail = 3f;
-    private const float LineWidth = 0.09f;
+    public const float LineTail = 4.5f;
+    private const float LineWidth = 0.14f;
 
     // Walls give back all of an atom's speed: after its last predicted bounce it keeps bouncing like the line did.
     private const float WallBounce = 1f;
@@ -68,9 +80,9 @@ public static class NuclearFusionScene
     // leisure and still afford one miss; a single mirror below the core gives a bank shot without hiding it.
     private static readonly string[] SunAtoms = [AtomHydrogen, AtomHydrogen, AtomHydrogen];
     public const float SunMatureTime = 20f;
-    private static readonly Vector3 SunCore = new(-3.2f, 0f, 4f);
-    private const float SunCoreRadius = 1f;
-    private static readonly Vector3[] SunMirrors = [new(1.2f, 0f, -4f)];
+    private static readonly Vector3 SunCore = new(-5.2f, 0f, 4.5f);
+    private const float SunCoreRadius = 1.6f;
+    private static readonly Vector3[] SunMirrors = [new(2f, 0f, -5f)];
     private static readonly Vector3[] SunBlockers = [];
 
     // The White Dwarf's board, the harder one: four atoms, 15 s, a smaller core in the lower left with a wall in
@@ -78,25 +90,25 @@ public static class NuclearFusionScene
     // for every atom.
     private static readonly string[] DwarfAtoms = [AtomHydrogen, AtomHelium, AtomHydrogen, AtomHelium];
     public const float DwarfMatureTime = 15f;
-    private static readonly Vector3 DwarfCore = new(-4f, 0f, -6f);
-    private const float DwarfCoreRadius = 0.85f;
-    private static readonly Vector3[] DwarfMirrors = [new(2.5f, 0f, 5.5f), new(-2.8f, 0f, 5f), new(3f, 0f, -6.5f)];
-    private static readonly Vector3[] DwarfBlockers = [new(-1.5f, 0f, -6f)];
-    private static readonly Vector3 BlockerSize = new(0.5f, WallHeight, 6f);
+    private static readonly Vector3 DwarfCore = new(-5.5f, 0f, -7f);
+    private const float DwarfCoreRadius = 1.4f;
+    private static readonly Vector3[] DwarfMirrors = [new(4f, 0f, 6.5f), new(-4.5f, 0f, 6f), new(4.9f, 0f, -7.5f)];
+    private static readonly Vector3[] DwarfBlockers = [new(-1.2f, 0f, -7.2f)];
+    private static readonly Vector3 BlockerSize = new(0.7f, WallHeight, 7f);
 
-    private const float MirrorLength = 3.6f;
-    private const float MirrorThickness = 0.35f;
+    private const float MirrorLength = 5.8f;
+    private const float MirrorThickness = 0.55f;
 
     /// <summary>The white dwarf at full size, over the core: it swallows the core as the countdown runs out.</summary>
-    private const float DwarfGrowth = 3.4f;
+    private const float DwarfGrowth = 5.5f;
     private const float DwarfLift = 1.5f;
 
-    private const float CounterSize = 1.6f;
-    private const float CounterGap = 2.7f;
-    private const float HintSize = 0.75f;
-    private const float HintGap = 2.3f;
-    private const float ArrowGap = 0.15f;
-    private const float ArrowLength = 1.2f;
+    private const float CounterSize = 2.6f;
+    private const float CounterGap = 4.2f;
+    private const float HintSize = 1f;
+    private const float HintGap = 3.4f;
+    private const float ArrowGap = 0.25f;
+    private const float ArrowLength = 1.9f;
 
     // Colours of CONTENT.md: the player's atoms cyan, the target gold, the threat (the white dwarf) white with an
     // orange edge (drawn additively, so it glows and the core shows through), walls a quiet steel blue that stays out of the way.
@@ -201,7 +213,15 @@ public static class NuclearFusionScene
         camera.OrthographicSize = OrthographicSize;
         camera.Depth = CameraDepth;
         camera.FarClip = CameraHeight * 2f;
+        // The sky camera below has drawn the sky already; this one draws the board over it.
+        camera.ClearMode = CameraClearMode.DepthOnly;
         touchCam.AddComponent<TouchSense>();
+
+        // The board's camera fills only its canvas area; this one fills the rest of the window with the sky.
+        var sky = board.CreateChild("SkyCam");
+        sky.Transform.LocalPosition = new Vector3(0f, CameraHeight, 0f);
+        sky.Transform.LocalEulerAngles = FaceUp;
+        sky.AddComponent(new Camera { Depth = CameraDepth - 0.5f, CullingMask = 0, ClearMode = CameraClearMode.Skybox });
         touchCam.SetActive(false);
         manager.TouchCam = touchCam;
         return touchCam;
@@ -211,6 +231,9 @@ public static class NuclearFusionScene
     {
         var anchorsObject = host.CreateChild("Anchors");
         anchorsObject.SetActive(false);
+        var view = anchorsObject.AddComponent<BoardView>();
+        view.camera = camera;
+        view.area = CanvasArea;
         var anchors = anchorsObject.AddComponent<Anchors>();
         anchors.cam = camera;
         anchors.top = anchorsObject.CreateChild("top");
@@ -224,7 +247,7 @@ public static class NuclearFusionScene
         lineParent.Transform.Position = origin;
         lineParent.Transform.LocalEulerAngles = FaceUp;
         var whiteLine = lineParent.CreateChild("whiteLine");
-        whiteLine.AddComponent(new SpriteRenderer { Color = LaunchLineColor, Size = new Vector2(0.07f, OrthographicSize * 2f) });
+        whiteLine.AddComponent(new SpriteRenderer { Color = LaunchLineColor, Size = new Vector2(0.1f, FieldHalfHeight * 2f) });
         whiteLine.SetActive(false);
         anchors.whiteLine = whiteLine;
         manager.cam = anchors;
@@ -236,20 +259,22 @@ public static class NuclearFusionScene
         var backdrop = host.CreateChild("whiteBG");
         backdrop.Transform.Position = origin + new Vector3(0f, -2f, 0f);
         backdrop.Transform.LocalEulerAngles = FaceUp;
-        backdrop.AddComponent(new SpriteRenderer { Color = BackdropColor, Size = new Vector2(ViewHalfWidth * 2f, FieldTop * 2f) });
+        backdrop.AddComponent(new SpriteRenderer { Color = BackdropColor, Size = new Vector2(ViewHalfWidth * 2f, OrthographicSize * 2f) });
         backdrop.SetActive(false);
         manager.whiteBG = backdrop;
     }
 
     private static void BuildWalls(SceneObject board, Vector3[] blockers)
     {
+        // A closed frame: the launch column lies inside it, so an atom bounced back to the right meets a wall too.
         var walls = board.CreateChild("Walls");
-        float length = WallEndX + ViewHalfWidth;
-        float centreX = (WallEndX - ViewHalfWidth) * 0.5f;
-        float edge = FieldTop + WallThickness * 0.5f;
-        AddBox(walls, "Top", new Vector3(centreX, 0f, edge), new Vector3(length, WallHeight, WallThickness), WallColor);
-        AddBox(walls, "Bottom", new Vector3(centreX, 0f, -edge), new Vector3(length, WallHeight, WallThickness), WallColor);
-        AddBox(walls, "Left", new Vector3(FieldLeft - WallThickness * 0.5f, 0f, 0f), new Vector3(WallThickness, WallHeight, edge * 2f + WallThickness), WallColor);
+        float x = FieldHalfWidth + WallThickness * 0.5f;
+        float z = FieldHalfHeight + WallThickness * 0.5f;
+        float across = 2f * (FieldHalfWidth + WallThickness);
+        AddBox(walls, "Top", new Vector3(0f, 0f, z), new Vector3(across, WallHeight, WallThickness), WallColor);
+        AddBox(walls, "Bottom", new Vector3(0f, 0f, -z), new Vector3(across, WallHeight, WallThickness), WallColor);
+        AddBox(walls, "Left", new Vector3(-x, 0f, 0f), new Vector3(WallThickness, WallHeight, 2f * FieldHalfHeight), WallColor);
+        AddBox(walls, "Right", new Vector3(x, 0f, 0f), new Vector3(WallThickness, WallHeight, 2f * FieldHalfHeight), WallColor);
         for (int i = 0; i < blockers.Length; i++) AddBox(walls, "Blocker", blockers[i], BlockerSize, WallColor);
     }
 

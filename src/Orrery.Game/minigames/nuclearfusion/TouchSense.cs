@@ -81,14 +81,17 @@ public sealed class TouchSense : Component
         if (yaw > MinYaw && yaw < MaxYaw) atom.EulerAngles = new Vector3(e.X, yaw, e.Z);
     }
 
-    /// <summary>Slides the loaded atom along the launch line by the up-and-down part of the swipe.</summary>
+    /// <summary>
+    /// Slides the loaded atom along the launch line by the up-and-down part of the swipe, the way the finger went:
+    /// the board's camera shows +z up the screen, so a finger moving down (towards −z) takes the atom down.
+    /// </summary>
     public void MoveThings(Vector3 start, Vector3 current)
     {
         var atom = striker.currentCutter();
         if (atom == null) return;
         var p = atom.Position;
         float k = MathX.Clamp01(Time.DeltaTime * SlideRate);
-        float s = start.Z > current.Z ? 1f : -1f;
+        float s = start.Z > current.Z ? -1f : 1f;
         float z = p.Z + s * MathF.Abs(MathF.Abs(start.Z) - MathF.Abs(current.Z)) * k;
         if (z >= anchors.bottum.Transform.Position.Z + EdgeMargin && z <= anchors.top.Transform.Position.Z - EdgeMargin)
         {

@@ -43,7 +43,10 @@ public sealed class SataliteDestroyer : Component
         var random = Random;
         for (int i = 0; i < AttachedRGBD.Count; i++)
         {
+            // A part joins the physics world as it breaks away, with its own collider.
             var part = AttachedRGBD[i];
+            part.Enabled = true;
+            if (part.Owner.GetComponent<Collider>() is { } piece) piece.Enabled = true;
             part.IsKinematic = false;
             // Whole numbers, both ends included: -3 to 2 across, 1 to 2 up, -2 to 1 for each spin.
             part.AddForce(new Vector3(random.RangeInclusive(-3, 2), random.RangeInclusive(1, 2), random.RangeInclusive(-3, 2)), ForceMode.Impulse);

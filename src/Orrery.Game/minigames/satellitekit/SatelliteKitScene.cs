@@ -131,11 +131,14 @@ public static class SatelliteKitScene
         var look = part.CreateChild("Look");
         look.Transform.LocalScale = size;
         look.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        // Out of the physics world while the satellite is whole: a part body riding on the main one would be
+        // written back a step late every step and fall behind it.
         var body = part.AddComponent<RigidBody>();
         body.Mass = 0.1f;
         body.IsKinematic = true;
         body.UseGravity = true;
-        part.AddComponent(new SphereCollider { Radius = MathF.Max(size.X, size.Y) * 0.4f });
+        body.Enabled = false;
+        part.AddComponent(new SphereCollider { Radius = MathF.Max(size.X, size.Y) * 0.4f }).Enabled = false;
         satellite.AttachedRGBD.Add(body);
     }
 }

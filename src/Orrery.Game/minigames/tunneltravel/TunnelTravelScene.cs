@@ -18,13 +18,14 @@ public static class TunnelTravelScene
     public static readonly Vector3 BoardOrigin = new(-3000f, 0f, 600f);
 
     /// <summary>
-    /// A particle every 1.3 s at the start, quickening to about one a second by the end: the run is three minutes
-    /// long, so the stream stays thin enough that a first-time player keeps finding gaps.
+    /// A particle every 2.2 s at the start, quickening to about one in 1.8 s by the end: the run is three minutes
+    /// long and seen from behind, where depth is hard to judge, so the stream stays thin enough that a first-time
+    /// player always has a clear gap to move into.
     /// </summary>
-    public const float StonesInterval = 1.3f;
+    public const float StonesInterval = 2.2f;
 
-    /// <summary>Particles cross the 50 units to the ship in 3.5 to 7 s.</summary>
-    public const float LaunchForce = 14f;
+    /// <summary>Particles cross the 50 units to the ship in 5 to 10 s: time to see which side each one is on.</summary>
+    public const float LaunchForce = 10f;
 
     /// <summary>The lane's half-width: the ship dodges across about four of its widths.</summary>
     public const float SpawnRange = 4.5f;
@@ -32,6 +33,9 @@ public static class TunnelTravelScene
     public const float SpawnDistance = 50f;
 
     private const float SteerHalfWidth = SpawnRange + 0.5f;
+
+    // The finger's wall reaches past the screen's sides at every height; the ship stops at the steering width.
+    private const float TouchHalfWidth = 9f;
 
     // The tube of rocks around the lane: rings along the tunnel, each ring's rocks evenly round it.
     private const float TubeRadius = 10f;
@@ -50,12 +54,16 @@ public static class TunnelTravelScene
         Origin = BoardOrigin,
         // Behind the tunnel's entrance and a little above the lane: far enough back that the portrait view holds
         // the lane's whole width at the ship, which runs up the screen into the tunnel's mouth.
-        CameraPosition = new Vector3(0f, 6f, -16f),
+        CameraPosition = new Vector3(0f, 6f, -18f),
         CameraTarget = new Vector3(0f, 0.5f, 12f),
-        FieldOfView = 58f,
-        // The finger is read anywhere along the lane ahead of the ship; only its x steers.
-        TouchCentre = new Vector2(0f, 12f),
-        TouchSize = new Vector2(2f * SteerHalfWidth, 36f),
+        // Wide enough that the ship steered to either side of the lane stays whole on screen.
+        FieldOfView = 62f,
+        // The finger is read on a wall across the lane at the ship, from the bottom of the screen to the top; only
+        // its x steers, so the finger can rest below the ship without hiding it.
+        TouchCentre = Vector2.Zero,
+        TouchSize = new Vector2(2f * TouchHalfWidth, 0f),
+        TouchBottom = -12f,
+        TouchTop = 15f,
         EdgeMin = new Vector2(-TubeRadius - 4f, -9f),
         EdgeMax = new Vector2(TubeRadius + 4f, SpawnDistance + 4f),
         SpawnDistance = SpawnDistance,
@@ -73,6 +81,7 @@ public static class TunnelTravelScene
         spawner.force = LaunchForce;
         spawner.StoneSpawanRange = SpawnRange;
         manager.shipMover.ChangeZ = false;
+        manager.shipMover.SideReach = SteerHalfWidth;
 
         var board = manager.ShipPoint.Owner.Parent!;
         Tube(board);

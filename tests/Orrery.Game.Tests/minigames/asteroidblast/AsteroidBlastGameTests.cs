@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Game.MiniGames.AsteroidBlast;
 using Orrery.Game.Services;
@@ -16,7 +17,7 @@ public class AsteroidBlastGameTests
     [InlineData(3)]
     public void Swiping_the_defence_into_the_asteroids_way_wins_when_the_last_asteroid_breaks(int seed)
     {
-        using var game = new GameHarness(seed).LoadGame();
+        using var game = DefencePilot.NewRun(seed);
         var pilot = new DefencePilot(game).Start();
         var seen = new HashSet<RocksMover>();
         int arrived = 0;
@@ -28,7 +29,7 @@ public class AsteroidBlastGameTests
             float yaw = pilot.DefenceYaw;
             turned |= yaw > 20f && yaw < 340f;
             return pilot.Cleared > 0;
-        }, 80f), "defending the Earth wins");
+        }, 80f), $"defending the Earth wins (failed {pilot.Failed}, yaw {pilot.DefenceYaw}, held {pilot.Finger.Held} at {pilot.Finger.Position}, label {pilot.Label})");
 
         Assert.True(turned, "the swipes turned the defence");
         int total = AsteroidBlastScene.RocksInFirstWave * AsteroidBlastScene.Waves + AsteroidBlastScene.Waves * (AsteroidBlastScene.Waves - 1) / 2;
@@ -46,9 +47,35 @@ public class AsteroidBlastGameTests
     }
 
     [Fact]
+    public void Every_spawn_point_shows_an_arrow_pointing_at_the_Earth_and_the_asteroids_start_there()
+    {
+        using var game = DefencePilot.NewRun();
+        var pilot = new DefencePilot(game).Start();
+        var earth = pilot.Manager.Earth.Transform.Position;
+        var points = pilot.Gameplay.points;
+        Assert.NotEmpty(points);
+        foreach (var point in points)
+        {
+            var arrow = point.Owner.FindChild("SpawnArrow")!;
+            var sprite = arrow.GetComponent<SpriteRenderer>()!;
+            Assert.True(arrow.ActiveInHierarchy && sprite.Color.A > 0.3f, "the arrow is drawn");
+            Assert.False(sprite.Billboard);
+            // The picture points down its own up axis; lying flat, that is the way to the Earth.
+            var tip = -arrow.Transform.Up;
+            var toEarth = Vector3.Normalize(new Vector3(earth.X - point.Position.X, 0f, earth.Z - point.Position.Z));
+            Assert.True(Vector3.Dot(Vector3.Normalize(tip with { Y = 0f }), toEarth) > 0.99f, $"arrow at {point.LocalPosition} points {tip}");
+            Assert.True(MathF.Abs(tip.Y) < 0.01f, "the arrow lies in the board's plane");
+        }
+
+        pilot.WaitUntil(() => pilot.Rocks().Any(), 20f);
+        var first = pilot.Rocks().First().Transform.Position;
+        Assert.Contains(points, p => Vector3.Distance(p.Position, first) < 1.5f);
+    }
+
+    [Fact]
     public void Leaving_the_defence_still_loses_when_an_asteroid_reaches_the_Earth()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game).Start();
         var seen = new HashSet<RocksMover>();
         Assert.True(pilot.WaitUntil(() =>
@@ -83,39 +110,37 @@ public class AsteroidBlastGameTests
         Assert.False(pilot.Board.ActiveSelf, "the board is put away under the failure offer");
     }
 
-    [Fact]
-    public void A_sideways_drag_turns_the_defence_and_an_upward_one_leaves_it_level()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_sideways_drag_moves_the_gun_on_screen_the_way_the_finger_went_and_an_upward_one_leaves_it_level(float side)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game).Start();
         var defence = pilot.Manager.missiles.Transform;
-        game.Input.PointerPosition = new Vector2(270f, 400f);
-        game.Input.PointerHeld = true;
-        game.Step();
-        for (int i = 0; i < 5; i++)
-        {
-            game.Input.PointerPosition += new Vector2(20f, 0f);
-            game.Step();
-        }
-        float yaw = defence.EulerAngles.Y;
-        Assert.InRange(yaw, 300f, 359f);
+        var camera = pilot.Board.GetComponentInChildren<Camera>()!;
+        float Screen(Transform t) => camera.WorldToScreenPoint(t.Position).X;
+        var gun = pilot.Manager.missiles.muzzle.Transform;
+        var earth = pilot.Manager.Earth.Transform;
+        Assert.Equal(Screen(earth), Screen(gun), 0);
 
-        for (int i = 0; i < 5; i++)
-        {
-            game.Input.PointerPosition += new Vector2(0f, 30f);
-            game.Step();
-        }
+        // The gun starts at the top: a drag to the right takes it round to the right, clockwise, and to the left anticlockwise.
+        var from = new Vector2(270f, 400f);
+        pilot.Finger.Swipe(from, from + new Vector2(side * 100f, 0f));
+        Assert.True(side * (Screen(gun) - Screen(earth)) > 20f, $"the gun went {(side > 0 ? "right" : "left")} with the finger");
+        float yaw = defence.EulerAngles.Y;
+
+        pilot.Finger.Swipe(from, from + new Vector2(0f, 150f));
         var level = defence.EulerAngles;
         Assert.Equal(0f, level.X, 3);
         Assert.Equal(0f, level.Z, 3);
         Assert.Equal(yaw, level.Y, 2);
-        pilot.Release();
     }
 
     [Fact]
     public void Retry_clears_the_old_asteroids_brings_the_tab_back_and_starts_the_waves_sooner()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game).Start();
         Assert.True(pilot.WaitUntil(() => pilot.FailureWindow.IsOpen, 40f));
         var before = pilot.Rocks();
@@ -148,7 +173,7 @@ public class AsteroidBlastGameTests
     [Fact]
     public void Asteroids_of_a_lost_attempt_come_back_in_the_next_one_whole_and_flying()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game).Start();
         Assert.True(pilot.WaitUntil(() => pilot.FailureWindow.IsOpen, 40f));
         // Falling, broken and shot-at asteroids of the lost attempt.
@@ -191,7 +216,7 @@ public class AsteroidBlastGameTests
     [Fact]
     public void Skipping_after_a_loss_clears_the_level_as_a_win_would()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game).Start();
         Assert.True(pilot.WaitUntil(() => pilot.FailureWindow.IsOpen, 40f));
 
@@ -206,7 +231,7 @@ public class AsteroidBlastGameTests
     [Fact]
     public void The_launchers_restart_stops_the_board_at_once_and_starts_a_fresh_attempt_two_seconds_later()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game).Start();
         Assert.True(pilot.WaitUntil(() => pilot.Flying().Count > 0, 10f));
         var before = pilot.Rocks();
@@ -228,7 +253,7 @@ public class AsteroidBlastGameTests
     [Fact]
     public void A_bolt_that_hits_nothing_goes_back_to_the_pool_after_two_seconds()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game).Start();
         Assert.True(pilot.WaitUntil(() => pilot.Bolts().Count > 0, 3f), "the gun fires on its own");
         var bolt = pilot.Bolts()[0];
@@ -246,7 +271,7 @@ public class AsteroidBlastGameTests
     [Fact]
     public void A_bolt_hits_at_most_once_even_where_two_asteroids_overlap()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game).Start();
         // Two still asteroids on one spot in the gun's line, before the first wave.
         var a = pilot.SendRock("Rock", new Vector3(0f, 0f, 6f), 0f);
@@ -267,7 +292,7 @@ public class AsteroidBlastGameTests
     [InlineData("Molten Rock", false)]
     public void The_protecting_moon_breaks_only_the_asteroids_that_record_its_hits(string template, bool stopped)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game).Start();
         // Straight at the moon, which the still defence holds opposite the gun.
         var rock = pilot.SendRock(template, new Vector3(0f, 0f, -9f), 2f);
@@ -285,7 +310,7 @@ public class AsteroidBlastGameTests
     [InlineData(2.5f, 3)]
     public void Each_wave_is_one_asteroid_larger_and_a_second_and_a_half_quicker_down_to_half_a_second(float firstTravel, int waves)
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game);
         // Scene data for the measure: one asteroid first, short gaps, no gun, and an Earth and moon they pass into.
         var gameplay = pilot.Gameplay;
@@ -335,7 +360,7 @@ public class AsteroidBlastGameTests
     [Fact]
     public void An_asteroid_reaching_the_Earth_after_the_win_changes_nothing()
     {
-        using var game = new GameHarness().LoadGame();
+        using var game = DefencePilot.NewRun();
         var pilot = new DefencePilot(game);
         pilot.Gameplay.NumberOfRocksInWave = 1;
         pilot.Gameplay.NumberOfWave = 1;

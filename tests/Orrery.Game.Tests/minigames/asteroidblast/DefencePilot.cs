@@ -10,21 +10,18 @@ namespace Orrery.Game.Tests.MiniGames.AsteroidBlast;
 
 /// <summary>
 /// Plays the asteroid blast game as a player does: launches the Earth's game through the launcher, dismisses the
-/// swipe instruction by its button, and turns the defence only by dragging the pointer sideways, lifting the
-/// finger and starting again from the middle when it nears a screen edge. It sees the asteroids as the screen
-/// shows them and turns the gun towards the one nearest the Earth.
+/// swipe instruction by its button, and turns the defence only by dragging a finger with a player's limits
+/// sideways, lifting it and starting again from the middle when it nears a screen edge. It sees the asteroids
+/// and the gun where the screen shows them and turns the gun towards the asteroid nearest the Earth.
 /// </summary>
 internal sealed class DefencePilot
 {
-    /// <summary>The most a finger moves in one frame: a brisk swipe.</summary>
-    public const float MaxStepPixels = 28f;
-
     // Where the finger swipes: the lower middle of the screen, clear of the objective tab at the top.
     private const float SwipeHeightShare = 0.4f;
     private const float EdgeMargin = 40f;
 
     private readonly GameHarness _h;
-    private bool _holding;
+    private bool _regripping;
     private HashSet<RocksMover> _wholeBefore = new(), _wholeNow = new();
 
     public DefencePilot(GameHarness h)
@@ -35,7 +32,11 @@ internal sealed class DefencePilot
         Unit = units.Single(u => u.name == "Earth");
         Host = Unit.MiniGameParent;
         Manager = Host.GetComponent<AsteroidsBlastManager>()!;
+        Finger = new LimitedPointer(h);
     }
+
+    /// <summary>The pilot's finger.</summary>
+    public LimitedPointer Finger { get; }
 
     public PlanetUnit Unit { get; }
 
@@ -108,14 +109,11 @@ internal sealed class DefencePilot
     /// <summary>The failure window, with its retry on cancel.</summary>
     public Engine.Canvas.UiModalWindow FailureWindow => _h.Root.windowBridge.videoAds.myModalWindow;
 
-    /// <summary>The launch a list entry makes, with fact cards off so that the game follows at once.</summary>
-    public void Launch()
-    {
-        _h.Root.manager.stage = GameStage.Solar;
-        _h.Root.manager.DisplayFacts = false;
-        _h.Root.mini.DirectLoadMiniGameFor(Unit);
-        _h.Step();
-    }
+    /// <summary>
+    /// A run started straight in the Earth's game (the desktop's "--goto game:Earth"), its first frame done: the
+    /// game is up under its swipe instruction, with no title or list panel left over the board.
+    /// </summary>
+    public static GameHarness NewRun(int seed = 1) => new GameHarness(seed, start: new StartTarget(StartTargetKind.Game, "Earth")).LoadGame();
 
     /// <summary>Waits for the swipe instruction and presses it away, as a first-time player does.</summary>
     public void DismissInstruction()
@@ -124,22 +122,21 @@ internal sealed class DefencePilot
         bool Shown() => panel.Parent.ActiveInHierarchy && panel.button.Enabled && panel.button.Interactable;
         for (int i = 0; i < 240 && !Shown(); i++) _h.Step();
         Assert.True(Shown(), "the swipe instruction never came up");
-        Release();
-        _h.Press(panel.button);
+        Finger.Press(panel.button);
     }
 
-    /// <summary>Launches and dismisses the instruction.</summary>
+    /// <summary>Dismisses the instruction: the waves begin.</summary>
     public DefencePilot Start()
     {
-        Launch();
         DismissInstruction();
         return this;
     }
 
+    /// <summary>The finger lifts; the frame runs.</summary>
     public void Release()
     {
-        _h.Input.PointerHeld = false;
-        _holding = false;
+        if (Finger.IntendedHeld) Finger.Lift();
+        Finger.Step();
     }
 
     /// <summary>One frame of defending: the finger drags the gun towards the asteroid nearest the Earth (of those aimed at).</summary>
@@ -161,33 +158,47 @@ internal sealed class DefencePilot
         if (target is null)
         {
             Release();
-            _h.Step();
             return;
         }
         Turn(SignedYaw(GunDirection, Flat(target.Transform.Position - earth)));
     }
 
-    /// <summary>One frame of dragging so the defence turns by about degrees (positive turns forward onto right).</summary>
+    /// <summary>
+    /// One frame of dragging so the defence turns by about degrees (positive turns the gun clockwise on screen),
+    /// reckoned from where the finger is now, as a player feels it.
+    /// </summary>
     public void Turn(float degrees)
     {
-        float share = GameHarness.Frame * Manager.missiles.Owner.GetComponent<CamRotater>()!.speed;
-        // The rotater turns the defence by the share of the pointer's leftward travel in pixels.
-        float dx = Math.Clamp(-degrees / share, -MaxStepPixels, MaxStepPixels);
-        var input = _h.Input;
+        var finger = Finger;
         float width = _h.Runtime.ScreenWidth;
-        if (!_holding || input.PointerPosition.X + dx < EdgeMargin || input.PointerPosition.X + dx > width - EdgeMargin)
+        if (_regripping && !finger.Settled)
         {
-            // A new touch in the middle: the frame it begins turns nothing.
-            Release();
-            _h.Step();
-            input.PointerPosition = new Vector2(width * 0.5f, _h.Runtime.ScreenHeight * SwipeHeightShare);
-            input.PointerHeld = true;
-            _holding = true;
-            _h.Step();
+            finger.Step();
             return;
         }
-        input.PointerPosition += new Vector2(dx, 0f);
-        _h.Step();
+        _regripping = false;
+        if (!finger.Held)
+        {
+            // A new touch in the middle: the frame it begins turns nothing.
+            finger.Want(new Vector2(width * 0.5f, _h.Runtime.ScreenHeight * SwipeHeightShare), true);
+            _regripping = true;
+            finger.Step();
+            return;
+        }
+        float perUnit = Manager.missiles.Owner.GetComponent<DefenceSwipe>()!.DegreesPerUnit;
+        float wanted = finger.Position.X + degrees / perUnit * finger.Scale;
+        float x = Math.Clamp(wanted, EdgeMargin, width - EdgeMargin);
+        if (x != wanted && MathF.Abs(finger.Position.X - x) < 1f)
+        {
+            // At the edge with more to turn: lift and put the finger down again on the far side.
+            finger.Lift();
+            finger.Want(new Vector2(degrees > 0f ? EdgeMargin * 2f : width - EdgeMargin * 2f, _h.Runtime.ScreenHeight * SwipeHeightShare), true);
+            _regripping = true;
+            finger.Step();
+            return;
+        }
+        finger.Want(new Vector2(x, finger.Position.Y), true);
+        finger.Step();
     }
 
     /// <summary>Defends frame by frame until done holds or the time runs out; true when it held.</summary>
@@ -204,11 +215,10 @@ internal sealed class DefencePilot
     /// <summary>Leaves the defence alone until done holds or the time runs out; true when it held.</summary>
     public bool WaitUntil(Func<bool> done, float seconds)
     {
-        Release();
         for (int i = 0; i < seconds * 60f; i++)
         {
             if (done()) return true;
-            _h.Step();
+            Release();
         }
         return done();
     }

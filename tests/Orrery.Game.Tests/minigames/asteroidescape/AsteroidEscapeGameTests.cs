@@ -1,3 +1,4 @@
+using Orrery.Game.MiniGames.AsteroidEscape;
 using Orrery.Game.MiniGames.Dodge;
 using Orrery.Game.Services;
 using Orrery.Game.Tests.MiniGames.Dodge;
@@ -17,24 +18,26 @@ public class AsteroidEscapeGameTests
         using var game = DodgePilot.StartAt(Body);
         var pilot = new DodgePilot(game, Body);
         Assert.Empty(pilot.Stones());
-        pilot.DismissInstruction();
-
         var labels = new List<string>();
         bool celebrated = false;
         var anar = game.Root.confiti.partilceList[2];
-        bool won = pilot.DodgeUntil(() =>
+        // Every frame the finger runs is watched, the press on the instruction included.
+        pilot.Finger.EachFrame = () =>
         {
             if (pilot.LabelShown && pilot.Label != "" && (labels.Count == 0 || labels[^1] != pilot.Label)) labels.Add(pilot.Label);
             celebrated |= anar.IsPlaying;
-            return pilot.ReportCount("Cleared:" + Body) > 0;
-        }, WholeRun);
+        };
+        pilot.DismissInstruction();
+        bool won = pilot.DodgeUntil(() => pilot.ReportCount("Cleared:" + Body) > 0, WholeRun);
 
         Assert.True(won, $"the pilot survived to {(labels.Count > 0 ? labels[^1] : "nothing")}");
         Assert.True(pilot.ShipShown, "the ship was never hit");
         Assert.Equal(0, pilot.ReportCount("Failed:" + Body));
         Assert.Equal("03:00", labels[0]);
-        Assert.Equal("00:04", labels[^1]);
-        Assert.Equal(177, labels.Count);
+        // The clock counts down to 00:04, then the line says the rocks have stopped for the calm before the win.
+        Assert.Equal("00:04", labels[^2]);
+        Assert.Equal(game.Root.lang.CurrentLanguage[AsteroidEscapeManager.StoppedKey], labels[^1]);
+        Assert.Equal(178, labels.Count);
         Assert.True(celebrated, "the win is celebrated");
         Assert.Contains(game.LogLines.Lines, l => l.Message == "Success Game Complete");
         Assert.Equal("F", game.Root.cosmos.mini.LevelStatus[game.Root.cosmos.ele.IndexOf(Body)]);
@@ -81,6 +84,10 @@ public class AsteroidEscapeGameTests
         Assert.Equal("", pilot.Label);
         game.StepSeconds(0.1f);
         Assert.Equal("03:00", pilot.Label);
+        // The instruction came up with the first label; the clock stands still until it is dismissed.
+        game.StepSeconds(0.5f);
+        Assert.Equal("03:00", pilot.Label);
+        pilot.DismissInstruction();
         game.StepSeconds(0.5f);
         Assert.Equal("02:59", pilot.Label);
         Assert.Equal(1, pilot.ReportCount("Start: " + Body));

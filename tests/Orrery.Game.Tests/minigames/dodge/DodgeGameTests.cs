@@ -29,7 +29,8 @@ public class DodgeGameTests
         using var game = DodgePilot.StartAt(body);
         var pilot = Play(game, body);
         var start = pilot.Ship.Transform.Position;
-        var goal = start + new Vector3(3f, 0f, 2f);
+        // A game that steers sideways only reads the finger across the lane at the ship.
+        var goal = start + new Vector3(3f, 0f, changesZ ? 2f : 0f);
 
         pilot.HoldAt(goal.X, goal.Z);
         game.Step(12);
@@ -170,6 +171,10 @@ public class DodgeGameTests
         using var game = DodgePilot.StartAt(body);
         var pilot = new DodgePilot(game, body);
         var spawner = pilot.Host.GetComponent<AsteroidSpawnMechanism>()!;
+        // Under the instruction the game's time stands still; its dismissal starts the stones, which are cleared.
+        pilot.DismissInstruction();
+        spawner.StopStones();
+        spawner.ClearAllStones();
         spawner.StonesInterval = -1f;
         spawner.StartStones();
         game.Step(60);

@@ -10,21 +10,25 @@ namespace Orrery.Game.Tests.MiniGames.Dodge;
 
 /// <summary>
 /// Plays a dodge game as a player does: launches a body's game through the launcher, dismisses the instruction by
-/// its button, and steers by holding the pointer where the game's camera shows a point of the play plane. It sees
-/// the stones as the screen shows them (their places and motion) and picks where to hold the finger.
+/// its button, and steers by holding a finger with a player's limits where the game's camera shows a point of the
+/// play plane. It sees only the stones the screen shows, where it shows them, reads their motion from how far
+/// they moved since the last frame, and picks where to hold the finger.
 /// </summary>
 internal sealed class DodgePilot
 {
-    // What the pilot considers a touch: the ship's hull and a large rock, with a margin.
-    private const float Clearance = 2.1f;
+    // The gap a player leaves between the ship's hull and a stone's drawn edge.
+    private const float Margin = 0.9f;
+    // A player keeps to a lane once chosen for a while, unless it turns dangerous.
+    private const float CommitSeconds = 0.5f;
     private const float ShipSpeed = AsteroidsShipMover.SteerSpeed;
     private const float LookAhead = 4f;
     private const float LaneStep = 0.25f;
-    private const float TimeSlack = 3f;
+    private const float TimeSlack = 1.5f;
 
     private readonly GameHarness _h;
     private readonly List<RigidBody> _bodies = new();
-    private float _lane;
+    private Dictionary<RigidBody, Vector3> _seen = new(), _seenLast = new();
+    private float _lane, _laneHeld;
 
     public DodgePilot(GameHarness h, string bodyName)
     {
@@ -34,7 +38,11 @@ internal sealed class DodgePilot
         Unit = units.Single(u => u.name == bodyName);
         Host = Unit.MiniGameParent;
         _lane = Start.X;
+        Finger = new LimitedPointer(h);
     }
+
+    /// <summary>The pilot's finger.</summary>
+    public LimitedPointer Finger { get; }
 
     public PlanetUnit Unit { get; }
 
@@ -56,8 +64,8 @@ internal sealed class DodgePilot
     public bool LabelShown => _h.Root.ui.elements.AsteroidEscapeText.Owner.ActiveInHierarchy;
 
     /// <summary>The real game started at the body's game, as "--goto game:Body" starts it: loaded up on its first frame.</summary>
-    public static GameHarness StartAt(string bodyName) =>
-        new GameHarness(start: StartTarget.Parse("game:" + bodyName, out _)).LoadGame();
+    public static GameHarness StartAt(string bodyName, int seed = 1) =>
+        new GameHarness(seed, start: StartTarget.Parse("game:" + bodyName, out _)).LoadGame();
 
     /// <summary>The launch a list entry makes, with fact cards off so that the game follows the body's card.</summary>
     public void Launch()
@@ -75,7 +83,7 @@ internal sealed class DodgePilot
         var panel = _h.Root.ui.elements.GameInstructions.InstructionScreenTouch;
         for (int i = 0; i < 240 && !(panel.Parent.ActiveInHierarchy && panel.button.Interactable); i++) _h.Step();
         Assert.True(panel.Parent.ActiveInHierarchy, "the touch instruction never came up");
-        Press(panel.button);
+        Finger.Press(panel.button);
     }
 
     /// <summary>Lifts the finger off the board, then presses a canvas button.</summary>
@@ -119,18 +127,21 @@ internal sealed class DodgePilot
 
     public bool ShipShown => Ship.shipObject.ActiveInHierarchy;
 
-    /// <summary>One frame of dodging: the finger goes to the lane that stays clearest of the stones coming.</summary>
+    /// <summary>One frame of dodging: the finger heads for the lane that stays clearest of the stones coming.</summary>
     public void Dodge()
     {
         Steer();
-        _h.Step();
+        Finger.Step();
     }
 
-    /// <summary>Puts the finger on the lane that stays clearest of the stones coming.</summary>
+    /// <summary>Decides on the lane that stays clearest of the stones coming; the finger gets there a reaction later.</summary>
     public void Steer()
     {
+        Look();
+        _laneHeld += GameHarness.Frame;
         var ship = Ship.Transform.Position;
         float best = _lane, bestScore = Score(_lane, ship);
+        if (_laneHeld < CommitSeconds && bestScore > 0f && Finger.IntendedHeld) return;
         for (float x = -HalfWidth; x <= HalfWidth + 1e-3f; x += LaneStep)
         {
             // A new lane must be clearly better than the one held, so the finger does not dither.
@@ -141,8 +152,28 @@ internal sealed class DodgePilot
                 bestScore = score;
             }
         }
+        if (best == _lane && Finger.IntendedHeld) return;
         _lane = best;
-        HoldAt(_lane, Start.Z);
+        _laneHeld = 0f;
+        var screen = Camera.WorldToScreenPoint(new Vector3(_lane, ship.Y, Start.Z));
+        Finger.Want(new Vector2(screen.X, screen.Y), true);
+    }
+
+    /// <summary>
+    /// What the screen shows of the stones this frame: where each one in view is, and how it moved since the
+    /// last frame, which is all a player reads its speed from.
+    /// </summary>
+    private void Look()
+    {
+        (_seenLast, _seen) = (_seen, _seenLast);
+        _seen.Clear();
+        float width = _h.Runtime.ScreenWidth, height = _h.Runtime.ScreenHeight;
+        foreach (var s in Stones())
+        {
+            var screen = Camera.WorldToScreenPoint(s.Position);
+            if (screen.Z <= 0f || screen.X < 0f || screen.X > width || screen.Y < 0f || screen.Y > height) continue;
+            _seen[s] = s.Position;
+        }
     }
 
     /// <summary>One frame of flying into the next stone.</summary>
@@ -153,7 +184,7 @@ internal sealed class DodgePilot
         float soonest = float.MaxValue;
         foreach (var s in Stones())
         {
-            float t = Arrival(s, ship);
+            float t = Arrival(s.Position, s.Velocity, ship);
             if (t >= 0f && t < soonest)
             {
                 soonest = t;
@@ -185,28 +216,39 @@ internal sealed class DodgePilot
         return done();
     }
 
-    /// <summary>The least gap between the ship and any stone arriving soon, were the ship to head for lane now.</summary>
+    /// <summary>The least gap between the ship and any stone seen arriving soon, were the ship to head for lane now.</summary>
     private float Score(float lane, Vector3 ship)
     {
         float least = LookAhead * ShipSpeed;
-        foreach (var s in Stones())
+        foreach (var (stone, at) in _seen)
         {
-            float t = Arrival(s, ship);
+            // A stone seen for the first time has not shown its motion yet.
+            if (!_seenLast.TryGetValue(stone, out var before)) continue;
+            var velocity = (at - before) / GameHarness.Frame;
+            float t = Arrival(at, velocity, ship);
             if (t < 0f || t > LookAhead) continue;
-            float stoneX = s.Position.X + s.Velocity.X * t;
-            float shipX = ship.X + Math.Clamp(lane - ship.X, -ShipSpeed * t, ShipSpeed * t);
+            float stoneX = at.X + velocity.X * t;
+            // Until the finger reacts the ship keeps heading for the lane held now, then for the new one.
+            float waiting = MathF.Min(t, LimitedPointer.ReactionSeconds), moving = t - waiting;
+            float reacted = ship.X + Math.Clamp(_lane - ship.X, -ShipSpeed * waiting, ShipSpeed * waiting);
+            float shipX = reacted + Math.Clamp(lane - reacted, -ShipSpeed * moving, ShipSpeed * moving);
             // A stone further off leaves time to move again later, so it weighs less.
-            least = MathF.Min(least, MathF.Abs(stoneX - shipX) - Clearance + TimeSlack * t);
+            float clearance = DodgeBoard.ShipHullRadius + DrawnRadius(stone) + Margin;
+            least = MathF.Min(least, MathF.Abs(stoneX - shipX) - clearance + TimeSlack * t);
         }
         return least;
     }
 
+    /// <summary>How big the stone is drawn: its touch sphere is a share of that.</summary>
+    private static float DrawnRadius(RigidBody stone) =>
+        stone.Owner.GetComponent<SphereCollider>()!.Radius * stone.Transform.LossyScale.X / StoneTemplates.HitShare;
+
     /// <summary>Seconds until the stone reaches the ship's z; 0 while it is level with the ship; -1 once past or leaving.</summary>
-    private static float Arrival(RigidBody stone, Vector3 ship)
+    private static float Arrival(Vector3 stone, Vector3 velocity, Vector3 ship)
     {
-        float dz = stone.Position.Z - ship.Z;
+        float dz = stone.Z - ship.Z;
         if (MathF.Abs(dz) < 1.5f) return 0f;
-        if (dz < 0f || stone.Velocity.Z > -0.1f) return -1f;
-        return dz / -stone.Velocity.Z;
+        if (dz < 0f || velocity.Z > -0.1f) return -1f;
+        return dz / -velocity.Z;
     }
 }

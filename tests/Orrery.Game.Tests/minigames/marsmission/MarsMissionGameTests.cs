@@ -177,4 +177,29 @@ public class MarsMissionGameTests
         game.StepSeconds(2f);
         Assert.Equal(ProgressString.Finished, game.Root.lvl.solar.LevelStatus[4]);
     }
+
+    [Fact]
+    public void A_satellite_flies_in_one_piece_and_breaks_into_parts_that_scatter_and_are_gone_three_seconds_later()
+    {
+        using var game = SatellitePilot.StartAt();
+        var pilot = new SatellitePilot(game);
+        pilot.DismissInstruction();
+        var sat = pilot.Flying!;
+        var parts = sat.AttachedRGBD.ToList();
+        var offsets = parts.Select(p => p.Transform.Position - sat.Transform.Position).ToList();
+        game.StepSeconds(1f);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            Assert.True(Vector3.Distance(parts[i].Transform.Position - sat.Transform.Position, offsets[i]) < 1e-3f, $"{parts[i].Owner.Name} keeps its place on the flying satellite");
+        }
+
+        Assert.True(pilot.FlyUntil(() => pilot.NearestRock(), () => sat.IsBroken, 10f));
+        Assert.Null(sat.rgbd);
+        var start = parts.Select(p => p.Transform.Position).ToList();
+        game.StepSeconds(0.5f);
+        Assert.All(parts, p => Assert.True(p.Enabled && !p.IsKinematic));
+        Assert.Contains(parts, p => Vector3.Distance(p.Transform.Position, start[parts.IndexOf(p)]) > 0.2f);
+        game.StepSeconds(SataliteDestroyer.DebrisSeconds - 0.5f + 0.1f);
+        Assert.False(sat.IsAlive, "the broken satellite is gone 3 s after it broke");
+    }
 }

@@ -23,12 +23,17 @@ internal sealed class FusionPlayer
     // Where swipes are made: the middle of the board, clear of the objective tab and the fire button.
     private static readonly Vector3 SwipeSpot = new(-1.5f, 0f, 1.5f);
 
+    // The aiming sweep: a drag this far either side of the swipe spot covers the whole turn, made this slowly
+    // (board units a second) the aim line moves a few degrees within a reaction time.
+    private const float SweepHalf = 7.5f;
+    private const float SweepSpeed = 1.5f;
+
     private readonly GameHarness _h;
 
     /// <summary>A run started in the game of bodyName, its first frame done.</summary>
-    public static (GameHarness Game, FusionPlayer Player) Start(string bodyName)
+    public static (GameHarness Game, FusionPlayer Player) Start(string bodyName, int seed = 1)
     {
-        var h = new GameHarness(start: new StartTarget(StartTargetKind.Game, bodyName)).LoadGame();
+        var h = new GameHarness(seed, start: new StartTarget(StartTargetKind.Game, bodyName)).LoadGame();
         return (h, new FusionPlayer(h, bodyName));
     }
 
@@ -39,7 +44,11 @@ internal sealed class FusionPlayer
         h.Scene.FindComponents(units, includeInactive: true);
         Unit = units.Single(u => u.name == bodyName);
         Host = Unit.MiniGameParent;
+        Finger = new LimitedPointer(h);
     }
+
+    /// <summary>The finger with a player's limits that the winning play uses.</summary>
+    public LimitedPointer Finger { get; }
 
     public PlanetUnit Unit { get; }
 
@@ -101,6 +110,82 @@ internal sealed class FusionPlayer
         }
     }
 
+    /// <summary>Presses each instruction panel away with the finger, as a first-time player does.</summary>
+    public void DismissInstructionsByFinger()
+    {
+        var overlay = _h.Root.ui.elements.GameInstructions;
+        foreach (var panel in new[] { overlay.InstructionHorizontal, overlay.InstructionVertical })
+        {
+            for (int i = 0; i < 240 && !panel.button.IsActiveAndEnabled; i++) Finger.Step();
+            Assert.True(panel.button.IsActiveAndEnabled, "the instruction panel did not come up");
+            Finger.Press(panel.button);
+        }
+    }
+
+    /// <summary>
+    /// Aims as a player does with the finger's limits: at each of a few places on the launch line, one quick drag
+    /// turns the atom to the end of its turn, then a slow drag back sweeps the aim line across the board while
+    /// the player watches for the stretch where it ends on the core; the finger goes back to the middle of that
+    /// stretch, overshooting first as a reaction allows, and nudges until the line is on the core.
+    /// </summary>
+    public bool AimLikeAPlayer()
+    {
+        float[] slides = [0f, 4f, -8f, 12f, -16f];
+        foreach (float slide in slides)
+        {
+            if (LoadedAtom == null) return false;
+            if (slide != 0f) Finger.Swipe(ScreenOf(SwipeSpot), ScreenOf(SwipeSpot + new Vector3(0f, 0f, slide)));
+            if (LineEndOnCore() > 0) return true;
+            if (SweepOntoCore()) return true;
+        }
+        return LoadedAtom != null && LineEndOnCore() > 0;
+    }
+
+    private bool SweepOntoCore()
+    {
+        var from = SwipeSpot + new Vector3(SweepHalf, 0f, 0f);
+        var to = SwipeSpot - new Vector3(SweepHalf, 0f, 0f);
+        Finger.Swipe(ScreenOf(from), ScreenOf(to));
+        // The slow sweep back, a decision every frame, the finger following a reaction later.
+        Finger.Want(ScreenOf(to), true);
+        float? first = null, last = null;
+        int frames = (int)(2f * SweepHalf / SweepSpeed / GameHarness.Frame);
+        for (int i = 0; i <= frames && LoadedAtom != null; i++)
+        {
+            var x = Vector3.Lerp(to, from, i / (float)frames);
+            Finger.Want(ScreenOf(x), true);
+            Finger.Step();
+            if (!Finger.Held) continue;
+            bool on = LineEndOnCore() > 0;
+            if (on) last = Finger.Position.X;
+            if (on && first is null) first = Finger.Position.X;
+            // Past the stretch: back to its middle.
+            if (!on && last is not null) break;
+        }
+        if (first is not { } a || last is not { } b || LoadedAtom == null) return false;
+        float y = Finger.Position.Y;
+        Finger.Want(new Vector2((a + b) * 0.5f, y), true);
+        Finger.Settle();
+        // A few small nudges either way, looking after each.
+        for (int nudge = 1; nudge <= 6 && LineEndOnCore() <= 0 && LoadedAtom != null; nudge++)
+        {
+            float step = (nudge % 2 == 1 ? 1f : -1f) * nudge * 2f;
+            Finger.Want(new Vector2((a + b) * 0.5f + step, y), true);
+            Finger.Settle();
+        }
+        Finger.Lift();
+        Finger.Settle();
+        return LoadedAtom != null && LineEndOnCore() > 0;
+    }
+
+    /// <summary>Presses the fire button with the finger once it has slid all the way up.</summary>
+    public void FireByFinger()
+    {
+        Assert.True(StepUntil(() => Shoot.ShootButton.IsActiveAndEnabled && Shoot.rect.AnchoredPosition.Y >= ShootButtonLoader.Shown.Y - 0.01f, 1f),
+            "the fire button is not up");
+        Finger.Press(Shoot.ShootButton);
+    }
+
     /// <summary>Presses the fire button once it has slid all the way up.</summary>
     public void Fire()
     {
@@ -148,29 +233,6 @@ internal sealed class FusionPlayer
             if (MathF.Abs(Vector3.Distance(line[i], core) - CoreRadius) < 0.05f) return i;
         }
         return -1;
-    }
-
-    /// <summary>
-    /// Turns and slides the loaded atom, as a player hunting with the aim line does, until the line ends on the
-    /// core; true when it does.
-    /// </summary>
-    public bool AimAtCore()
-    {
-        // Sweep the whole turn from one end of the range to the other at each of a few places on the line.
-        float[] slides = [0f, 3f, -6f, 9f, -12f, 15f];
-        foreach (float slide in slides)
-        {
-            if (LoadedAtom == null) return false;
-            if (slide != 0f) SwipeUpDown(slide);
-            if (LineEndOnCore() > 0) return true;
-            SwipeSideways(-16f);
-            for (int step = 0; step < 50 && LoadedAtom != null; step++)
-            {
-                if (LineEndOnCore() > 0) return true;
-                SwipeSideways(0.3f);
-            }
-        }
-        return LoadedAtom != null && LineEndOnCore() > 0;
     }
 
     /// <summary>Steps until the condition holds, at most seconds; whether it did.</summary>

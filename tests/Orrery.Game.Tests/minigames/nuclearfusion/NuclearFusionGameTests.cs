@@ -23,7 +23,7 @@ public sealed class NuclearFusionGameTests
     {
         var (h, p) = FusionPlayer.Start(body);
         using var _ = h;
-        p.DismissInstructions();
+        p.DismissInstructionsByFinger();
         int shots = 0, hits = 0;
         while (p.LoadedAtom is { } atom)
         {
@@ -34,8 +34,8 @@ public sealed class NuclearFusionGameTests
             Assert.All(elements.Meshes, m => Assert.True(m.Enabled));
             Assert.All(elements.coll, c => Assert.True(c.Enabled));
             Assert.True(elements.rgbd.IsKinematic && elements.rgbd.Velocity == Vector3.Zero, "a loaded atom waits still");
-            Assert.True(p.AimAtCore(), $"no aim reaches the core for shot {shots + 1}");
-            p.Fire();
+            Assert.True(p.AimLikeAPlayer(), $"no aim reaches the core for shot {shots + 1}");
+            p.FireByFinger();
             shots++;
             if (p.StepUntil(() => atom.IsAlive && atom.FindChild("Blast")!.ActiveSelf, Striker.ShotSeconds - 0.1f)) hits++;
             p.WaitForNextAtom(atom);
@@ -54,6 +54,8 @@ public sealed class NuclearFusionGameTests
     {
         var (h, p) = FusionPlayer.Start("Sun");
         using var _ = h;
+        // Under the instructions the game's time stands still.
+        p.DismissInstructions();
         h.StepSeconds(MatureTime(p) + 1f);
 
         Assert.Equal(1, Count(h, "Failed:Sun"));
@@ -82,7 +84,8 @@ public sealed class NuclearFusionGameTests
     [Fact]
     public void A_miss_keeps_the_countdown_running_and_a_hit_restarts_it_for_the_next_atom()
     {
-        var (h, p) = FusionPlayer.Start("Sun");
+        // A seed whose second board the pilot's aimed shot hits; on some boards an aim a player would take misses.
+        var (h, p) = FusionPlayer.Start("Sun", seed: 2);
         using var _ = h;
         p.DismissInstructions();
 
@@ -96,7 +99,7 @@ public sealed class NuclearFusionGameTests
         Assert.True(p.DwarfSize > 0f);
 
         var second = p.LoadedAtom;
-        Assert.True(p.AimAtCore());
+        Assert.True(p.AimLikeAPlayer());
         p.Fire();
         h.StepSeconds(2f);
         Assert.Equal(0f, p.DwarfSize, 3);

@@ -107,6 +107,24 @@ public sealed class NuclearFusionRulesTests
         if (sideways != 0f) Assert.True(MathF.Abs(yaw - 90f) > 40f, "a long swipe turns the atom well round");
     }
 
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(-6f)]
+    public void An_up_or_down_swipe_slides_the_atom_on_screen_the_way_the_finger_went(float upDown)
+    {
+        var (h, p) = FusionPlayer.Start("Sun");
+        using var _ = h;
+        p.DismissInstructions();
+        var atom = p.LoadedAtom!;
+        float ScreenY() => p.Camera.WorldToScreenPoint(atom.Transform.Position).Y;
+        float fingerWent = p.ScreenOf(new Vector3(0f, 0f, upDown)).Y - p.ScreenOf(Vector3.Zero).Y;
+        float before = ScreenY();
+        p.SwipeUpDown(upDown);
+        float moved = ScreenY() - before;
+        Assert.True(MathF.Abs(moved) > 20f, $"the atom slid {moved} pixels");
+        Assert.Equal(MathF.Sign(fingerWent), MathF.Sign(moved));
+    }
+
     /// <summary>The line's bounce points: from the first hit up to the core or the fourth bounce.</summary>
     private static List<Vector3> Bounces(FusionPlayer p)
     {

@@ -106,6 +106,9 @@ public class StarFormationGameTests
         Assert.Equal("", pilot.Label);
         game.StepSeconds(4 * Frame);
         Assert.Equal(first, pilot.Label);
+        // The instruction came up with the first label; the clock stands still until it is dismissed.
+        pilot.DismissInstruction();
+        Assert.Equal(first, pilot.Label);
         game.StepSeconds(0.5f);
         Assert.Equal(second, pilot.Label);
     }
@@ -116,8 +119,12 @@ public class StarFormationGameTests
         using var game = KnotPilot.AtList();
         var pilot = new KnotPilot(game);
         pilot.Manager.GamePlayTimeLimit = 90;
+        double launched = game.Runtime.Time.Time;
         pilot.Launch();
-        pilot.HugBottom(45.5f - 2 * Frame);
+        // The game's time stands still under the instruction; the clock runs from its dismissal on.
+        pilot.DismissInstruction();
+        float used = (float)(game.Runtime.Time.Time - launched);
+        pilot.HugBottom(45.5f - used - 2 * Frame);
         Assert.Equal("00:01", pilot.Label);
         float x = pilot.Knot.Position.X;
         pilot.HugBottom(4 * Frame);
