@@ -22,7 +22,8 @@ public sealed class RayEscape : MiniGameContract
     public const float WinWait = 0.5f;
     public const float LossHideDelay = 0.33f;
     public const float ForcedRestartWait = 1f;
-    public const float BlackOutLift = 2f;
+    /// <summary>The black-out lifts a second after each start, as the other boards' do, so a retry's board shows at once.</summary>
+    public const float BlackOutLift = 1f;
 
     /// <summary>Screen anchors: the Sun's places and the slide's bounds.</summary>
     public Anchors CamAnchor = null!;

@@ -127,6 +127,7 @@ public class RayEscapeGameTests
     {
         using var game = RayPilot.StartAt();
         var pilot = new RayPilot(game);
+        pilot.DismissInstruction();
         var ball = TakeBall(pilot, pilot.Origin + new Vector3(0f, -8f, 0f));
         ball.StarMovement(new List<Transform>());
         Assert.True(ball.coll.Enabled);
