@@ -37,6 +37,16 @@ public class RayEscapeGameTests
             // Each level shows its number of positions, then, once a black hole is up, the ones still to come.
             Assert.Equal(["2", "1", "0", "3", "2", "1", "0", "2", "1", "0"], cogs);
             Assert.False(pilot.LabelShown);
+            // The last level's bars stand turned from their base angles (0, 90) by 20 to 40 degrees either way,
+            // both ends included on the far side.
+            var bars = game.Scene.FindAll<BoxCollider>().Where(c => c.Owner.Name == "Scenery").Select(c => c.Transform).ToList();
+            Assert.Equal(2, bars.Count);
+            for (int i = 0; i < bars.Count; i++)
+            {
+                float turn = (bars[i].EulerAngles.Z - RayEscapeLevel.BaseAngleStep * i + 540f) % 360f - 180f;
+                Assert.True(turn is >= RayEscapeLevel.TurnMin - 0.01f and <= RayEscapeLevel.TurnMax + 0.01f
+                    or >= RayEscapeLevel.TurnMinBack - 0.01f and <= RayEscapeLevel.TurnMaxBack + 0.01f, $"bar {i} turned {turn}");
+            }
         }
         Assert.True(won, "the pilot did not clear the three levels in three tries");
     }
