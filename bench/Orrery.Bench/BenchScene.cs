@@ -39,6 +39,7 @@ internal sealed record BenchScene(string Name, string Start, Func<PlayScript> Sc
         "VoyagerMission" => new CraftScript(row.BodyName),
         "RingBreaker" => new RingScript(row.BodyName),
         "StarFormation" => new KnotScript(row.BodyName),
+        "RayEscape" => new RayScript(row.BodyName),
         "Annihilation" => new AnnihilationScript(row.BodyName),
         "Light" => new LightScript(row.BodyName),
         "SolarPlacement" => new PlacementScript(row.BodyName),

@@ -99,15 +99,16 @@ public class MiniGameTableTests
     [Fact]
     public void An_open_list_entry_whose_game_is_not_built_shows_the_notice_and_its_list_after_the_card()
     {
-        using var game = new GameHarness().LoadSettled();
+        // Every Solar entry open, as a player who has opened them would have it.
+        using var game = new GameHarness(seedSettings: s => s.SetString("Solar", ProgressString.AllOpen)).LoadSettled();
         game.Root.manager.DisplayFacts = false;
         game.Root.manager.stage = GameStage.Solar;
         var list = game.Root.ui.elements.SolarGameList;
         list.LoadList();
         game.StepSeconds(MiniGameList.SwitchSeconds + 0.05f);
 
-        // An entry open from the start (the first three are) whose game is still to come.
-        var row = MiniGameTable.Solar.First(r => r.Place < 3 && !r.IsBuilt);
+        // An open entry whose game is still to come.
+        var row = MiniGameTable.Solar.First(r => !r.IsBuilt);
         game.Press(list.ItemList[row.Place].bt);
         Assert.Equal(row.BodyName, game.Root.mini.loadedUnit?.name);
         game.StepSeconds(MiniGameManager.InfoLoadSeconds + 0.1f);

@@ -7,6 +7,7 @@ using Orrery.Game.MiniGames.LockSystem;
 using Orrery.Game.MiniGames.MarsMission;
 using Orrery.Game.MiniGames.MoonPlacing;
 using Orrery.Game.MiniGames.NuclearFusion;
+using Orrery.Game.MiniGames.RayEscape;
 using Orrery.Game.MiniGames.RingBreaker;
 using Orrery.Game.MiniGames.SolarPlacement;
 using Orrery.Game.MiniGames.StarFormation;
@@ -30,7 +31,7 @@ public static class MiniGameTable
         new("Sun", "Sun", GameStage.Solar, 0, "NuclearFusion", NuclearFusionScene.BuildSun, NuclearFusionScene.PoolSet,
             NuclearFusionScene.RigCamera, "sun"),
         new("Mercury", "Mercury", GameStage.Solar, 1, "LockSystem", LockSystemScene.Build, BenchScene: "mercury"),
-        new("Venus", "Venus", GameStage.Solar, 2, "RayEscape"),
+        new("Venus", "Venus", GameStage.Solar, 2, "RayEscape", RayEscapeScene.Build, RayEscapeScene.PoolSet, BenchScene: "venus"),
         new("Earth", "Earth", GameStage.Solar, 3, "AsteroidBlast", AsteroidBlastScene.Build, BenchScene: "earth"),
         new("Mars", "Mars", GameStage.Solar, 4, "MarsMission", MarsMissionScene.Build, BenchScene: "mars"),
         new("Jupitar", "Jupiter", GameStage.Solar, 5, "MoonPlacing", MoonPlacingScene.Build, BenchScene: "jupiter"),

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orrery.Engine.Audio;
 using Orrery.Engine.Core;
-using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
 
@@ -18,9 +17,6 @@ public sealed class Striker : Component
 {
     /// <summary>How long a launched atom lives before the next one loads.</summary>
     public const float ShotSeconds = 5f;
-
-    // A leg of the path takes its length over forceValue × this (20 units a second with the default force).
-    public const float LegTimeFactor = 1.25f;
 
     public const float ShootVolume = 1f;
 
@@ -58,14 +54,8 @@ public sealed class Striker : Component
     private Action? _speedCheck;
 
     // The flight along the markers, stepped once a frame.
-    private enum Flight { Snapshot, Leg, Pushed }
     private Func<bool>? _move;
-    private List<Transform> _path = null!;
-    private Flight _flight;
-    private Curve _curve = null!;
-    private int _leg;
-    private float _legTime, _legTimer;
-    private Vector3 _legFrom;
+    private MarkerFlight? _flight;
 
     protected override void Start()
     {
@@ -98,67 +88,19 @@ public sealed class Striker : Component
             rgbd.AddForce(-Transform.Forward * forceValue, ForceMode.Impulse);
             return;
         }
-        _path = points;
-        _flight = Flight.Snapshot;
+        _flight ??= new MarkerFlight(PointsListPos, PointsListRot);
+        _flight.Begin(points, forceValue, host.Animations.Linar);
         StartSteppedRoutine(nameof(StartMovementIE), _move ??= StartMovementIE);
     }
 
-    /// <summary>
-    /// One frame of the flight: the first takes a snapshot of the markers (the predictor moves them again for the
-    /// next atom) and starts the first leg; the frame after the last leg the atom is pushed on along its forward.
-    /// </summary>
+    /// <summary>One frame of the flight through the markers; the frame after the last leg the atom is pushed on along its forward.</summary>
     private bool StartMovementIE()
     {
-        switch (_flight)
-        {
-            case Flight.Snapshot:
-                PointsListPos.Clear();
-                PointsListRot.Clear();
-                for (int i = 0; i < _path.Count; i++)
-                {
-                    PointsListPos.Add(_path[i].Position);
-                    PointsListRot.Add(_path[i].Rotation);
-                }
-                _path = null!;
-                _curve = host.Animations.Linar;
-                _leg = -1;
-                return NextLeg();
-            case Flight.Leg:
-                _legTimer += Time.DeltaTime;
-                return FlyLeg();
-            default:
-                rgbd.AddForce(Transform.Forward * forceValue, ForceMode.Impulse);
-                return false;
-        }
-    }
-
-    // Each leg is flown here, not by the tweening service, so a spent atom's leg ends with the atom.
-    private bool FlyLeg()
-    {
-        if (_legTimer < _legTime)
-        {
-            Transform.Position = Vector3.Lerp(_legFrom, PointsListPos[_leg], MathX.Clamp01(_curve.Evaluate(_legTimer / _legTime)));
-            return true;
-        }
-        Transform.Position = PointsListPos[_leg];
-        Transform.Rotation = PointsListRot[_leg];
-        return NextLeg();
-    }
-
-    private bool NextLeg()
-    {
-        _leg++;
-        if (_leg >= PointsListPos.Count)
-        {
-            _flight = Flight.Pushed;
-            return true;
-        }
-        _flight = Flight.Leg;
-        _legFrom = Transform.Position;
-        distance = Vector3.Distance(_legFrom, PointsListPos[_leg]);
-        _legTime = distance / forceValue * LegTimeFactor;
-        _legTimer = 0f;
-        return FlyLeg();
+        bool flying = _flight!.Step(Transform, Time.DeltaTime);
+        distance = _flight.Distance;
+        if (flying) return true;
+        rgbd.AddForce(Transform.Forward * forceValue, ForceMode.Impulse);
+        return false;
     }
 
     /// <summary>The shot's time is over: the loader hears of it and the atom goes back to the pool.</summary>
