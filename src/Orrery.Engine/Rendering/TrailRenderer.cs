@@ -10,9 +10,6 @@ namespace Orrery.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Component
 {
-    // A longer trail still records every point; its buffer grows as it fills beyond this.
-    private const float MaxReservedPoints = 4096f;
-
     private Vector3[] _points = new Vector3[64];
     private float[] _times = new float[64];
     private int _start;
@@ -54,13 +51,7 @@ public sealed class TrailRenderer : Component
         _count = 0;
     }
 
-    protected override void OnEnable()
-    {
-        Clear();
-        // Room for a point every frame at 60 frames a second over the trail's time, so that it does not grow as it first fills.
-        int reserved = (int)MathF.Min(MathF.Ceiling(MathF.Max(Time, 0f) * 60f) + 2f, MaxReservedPoints);
-        if (_points.Length < reserved) Resize(reserved);
-    }
+    protected override void OnEnable() => Clear();
 
     protected override void LateUpdate() => Advance(Runtime.Time.DeltaTime, Transform.Position);
 
@@ -84,12 +75,10 @@ public sealed class TrailRenderer : Component
 
     private int Slot(int i) => (_start + i) % _points.Length;
 
-    private void Grow() => Resize(_points.Length * 2);
-
-    private void Resize(int capacity)
+    private void Grow()
     {
-        var points = new Vector3[capacity];
-        var times = new float[capacity];
+        var points = new Vector3[_points.Length * 2];
+        var times = new float[_times.Length * 2];
         for (int i = 0; i < _count; i++)
         {
             points[i] = _points[Slot(i)];
