@@ -57,7 +57,7 @@ public sealed class ObjectIntro : Component
         Img.Enabled = sp is not null;
         TitleText.Text = title;
         Show(StartPos, 0f);
-        StartRoutine(nameof(LoadInThings), effectTime);
+        StartRoutine(LoadInThings(effectTime));
     }
 
     /// <summary>Stops the slide-in or hold and slides out at once.</summary>
@@ -65,7 +65,7 @@ public sealed class ObjectIntro : Component
     {
         StopAllRoutines();
         Leaving = true;
-        StartRoutine(nameof(UnLoadInThings), ForcedOutSeconds);
+        StartRoutine(UnLoadInThings(ForcedOutSeconds));
     }
 
     private IEnumerator LoadInThings(float duration)
@@ -84,7 +84,7 @@ public sealed class ObjectIntro : Component
         Show(Vector3.Zero, 1f);
         _hold.Seconds = 8f * d;
         yield return _hold;
-        StartRoutine(nameof(UnLoadInThings), d);
+        StartRoutine(UnLoadInThings(d));
     }
 
     private IEnumerator UnLoadInThings(float duration)
