@@ -17,7 +17,8 @@ public sealed class ParticleSystem : Component
     // The longest frame the room made ahead allows for: a tenth of a second.
     private const float LongestFrame = 0.1f;
 
-    // The buffer grows as particles are made, up to the cap: copies of a template that never emits cost nothing.
+    // Room for the system's own emission is made as it comes on or is copied; particles emitted by code beyond it
+    // grow the buffer, up to the cap.
     private Particle[] _particles = Array.Empty<Particle>();
     private int _maxParticles = 1000;
     private int _count;
@@ -143,7 +144,7 @@ public sealed class ParticleSystem : Component
 
     /// <summary>
     /// Makes room for <see cref="MaxParticles"/> particles now, so that emitting later allocates nothing. A copy
-    /// starts with no room of its own.
+    /// starts with room for its own emission only.
     /// </summary>
     public void Reserve() => MakeRoom(_maxParticles);
 
@@ -188,8 +189,10 @@ public sealed class ParticleSystem : Component
 
     protected override void OnCopied(CopyMap map)
     {
-        // A copy starts fresh: its own empty particle buffer, not the template's running state.
-        _particles = Array.Empty<Particle>();
+        // A copy starts fresh: its own particle buffer, not the template's running state. The room is made with the
+        // copy, so that a pool's copies made ahead come on mid-play without allocating.
+        int peak = PeakParticles;
+        _particles = peak > 0 ? new Particle[peak] : Array.Empty<Particle>();
         _count = 0;
         _cycleTime = 0f;
         _emitDebt = 0f;
