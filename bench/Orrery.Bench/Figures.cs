@@ -8,7 +8,8 @@ internal static class Figures
     public static void Print(string name, double value, string unit, string format = "F3", string? note = null)
     {
         var text = value.ToString(format, CultureInfo.InvariantCulture);
-        Console.WriteLine(note is null ? $"{name}: {text} {unit}" : $"{name}: {text} {unit} ({note})");
+        var figure = unit.Length > 0 ? $"{name}: {text} {unit}" : $"{name}: {text}";
+        Console.WriteLine(note is null ? figure : $"{figure} ({note})");
     }
 
     /// <summary>The value below which the share p (0 to 1) of the sorted values lie.</summary>

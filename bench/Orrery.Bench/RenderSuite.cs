@@ -8,7 +8,8 @@ namespace Orrery.Bench;
 /// Frames per second in a 540 x 960 window, drawn by the desktop backend with no frame cap, for every scene of
 /// play over 10 s. Each scene runs in its own child process, so each gets a fresh window and GPU context. The scene
 /// is reached and warmed up without drawing, then drawn for a settling second before the count starts; the games'
-/// input stays scripted so that they keep playing. With no display the suite says so and succeeds.
+/// input stays scripted so that they keep playing. Beside the rates: the 3D meshes' draw calls and triangles per
+/// frame, and the slowest scene's rate over the fastest's. With no display the suite says so and succeeds.
 /// </summary>
 internal static class RenderSuite
 {
@@ -27,8 +28,8 @@ internal static class RenderSuite
             Console.WriteLine("render: skipped, no display to open a window on (DISPLAY unset or unreachable); run it under xvfb-run");
             return 0;
         }
-        string worstName = "";
-        double worst = double.MaxValue;
+        string worstName = "", bestName = "";
+        double worst = double.MaxValue, best = 0;
         foreach (var scene in BenchScene.All)
         {
             var child = ChildRun.Start(ChildName, scene.Name);
@@ -48,8 +49,15 @@ internal static class RenderSuite
                 worst = fps;
                 worstName = scene.Name;
             }
+            if (fps > best)
+            {
+                best = fps;
+                bestName = scene.Name;
+            }
         }
         Figures.Print("worst-fps", worst, "fps", "F1", worstName);
+        // A ratio of two scenes of one run holds from one machine to the next where the rates themselves do not.
+        Figures.Print("worst-fps-ratio", worst / best, "", "F2", $"{worstName} over {bestName}");
         return 0;
     }
 
@@ -70,14 +78,22 @@ internal static class RenderSuite
         var frames = new double[MaxFrames];
         int counted = 0;
         long last = 0, countFrom = 0;
-        var host = new RaylibHost(new WindowOptions("Orrery bench", Width, Height, false, null))
+        long drawCalls = 0, triangles = 0;
+        RaylibHost host = null!;
+        host = new RaylibHost(new WindowOptions("Orrery bench", Width, Height, false, null))
         {
             InputSource = game.Input,
             Uncapped = true,
             BeforeFrame = () =>
             {
                 long now = Stopwatch.GetTimestamp();
-                if (last >= countFrom && counted < MaxFrames) frames[counted++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                if (last >= countFrom && counted < MaxFrames)
+                {
+                    frames[counted++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                    var drawn = host.LastFrameCounts;
+                    drawCalls += drawn.DrawCalls;
+                    triangles += drawn.Triangles;
+                }
                 last = now;
                 if (Stopwatch.GetElapsedTime(countFrom, now).TotalSeconds >= MeasureSeconds) runtime.RequestQuit();
                 script!.BeforeFrame();
@@ -105,6 +121,8 @@ internal static class RenderSuite
         counts.Sort();
         Figures.Print($"{name}-p50-frame-ms", counts[counted / 2], "ms");
         Figures.Print($"{name}-p99-frame-ms", counts[Math.Min(counted - 1, (int)(counted * 0.99))], "ms");
+        Figures.Print($"{name}-draw-calls", drawCalls / (double)counted, "calls", "F0");
+        Figures.Print($"{name}-triangles", triangles / (double)counted, "triangles", "F0");
         Figures.Print($"{name}-fps", counted / (total / 1000.0), "fps", "F1");
         if (!script!.InPlay) Console.Error.WriteLine($"note: the {name} run was won or lost while it was measured");
         return 0;

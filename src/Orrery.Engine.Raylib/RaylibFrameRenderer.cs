@@ -27,6 +27,9 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Save this frame to the screenshot path.</summary>
     public bool CaptureThisFrame { get; set; }
 
+    /// <summary>The meshes drawn in the last frame.</summary>
+    public DrawCounts Counts => _scene.Counts;
+
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 

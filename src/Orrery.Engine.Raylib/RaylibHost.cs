@@ -29,6 +29,11 @@ public sealed class RaylibHost
     /// <summary>Called at the start of every frame, before the frame reads its input.</summary>
     public Action? BeforeFrame { get; init; }
 
+    /// <summary>The meshes the last frame drew; nothing before the window opens or after it closes.</summary>
+    public DrawCounts LastFrameCounts => _renderer?.Counts ?? default;
+
+    private RaylibFrameRenderer? _renderer;
+
     /// <summary>True when a screenshot was asked for and could not be saved (the error is logged).</summary>
     public bool ScreenshotFailed { get; private set; }
 
@@ -50,6 +55,7 @@ public sealed class RaylibHost
             runtime.InputSource = InputSource ?? new RaylibInput();
             using var renderer = new RaylibFrameRenderer(_options.ScreenshotPath);
             runtime.Renderer = renderer;
+            _renderer = renderer;
             startGame();
             while (!runtime.QuitRequested && !Rl.WindowShouldClose() && (frames is null || runtime.Time.FrameCount < frames))
             {
@@ -70,6 +76,7 @@ public sealed class RaylibHost
                 runtime.Log.Error($"could not save the screenshot {Path.GetFullPath(_options.ScreenshotPath!)}: {renderer.CaptureError}");
             }
             runtime.Renderer = null;
+            _renderer = null;
             // Scene objects may own GPU resources through the drawers: release them while the context lives.
             runtime.Dispose();
         }

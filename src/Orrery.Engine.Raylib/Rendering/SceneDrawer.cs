@@ -40,11 +40,18 @@ internal sealed class SceneDrawer : IDisposable
     private EffectDrawer? _effects;
     private EngineMesh? _skyMesh;
     private int _lightCount;
+    private int _drawCalls;
+    private long _triangles;
 
     public SceneDrawer(GpuResources resources) => _resources = resources;
 
+    /// <summary>The meshes drawn in the last frame.</summary>
+    public DrawCounts Counts => new(_drawCalls, _triangles);
+
     public void Draw(Runtime runtime)
     {
+        _drawCalls = 0;
+        _triangles = 0;
         var scene = runtime.ActiveScene;
         if (scene is null) return;
         _list.Gather(scene);
@@ -304,6 +311,8 @@ internal sealed class SceneDrawer : IDisposable
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(gpu.VaoId);
         Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        _drawCalls++;
+        _triangles += gpu.TriangleCount;
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 

@@ -14,7 +14,11 @@ public sealed class ParticleSystem : Component
 {
     private const int FirstBufferSize = 16;
 
-    // The buffer grows as particles are made, up to the cap: copies of a template that never emits cost nothing.
+    // The longest frame the room made ahead allows for: a tenth of a second.
+    private const float LongestFrame = 0.1f;
+
+    // Room for the system's own emission is made as it comes on or is copied; particles emitted by code beyond it
+    // grow the buffer, up to the cap.
     private Particle[] _particles = Array.Empty<Particle>();
     private int _maxParticles = 1000;
     private int _count;
@@ -109,6 +113,8 @@ public sealed class ParticleSystem : Component
         IsEmitting = true;
         _cycleTime = 0f;
         _emitDebt = 0f;
+        // Settings changed since the object came on may need more room.
+        MakeRoom(PeakParticles);
     }
 
     /// <summary>Stops at once and removes every particle.</summary>
@@ -138,11 +144,32 @@ public sealed class ParticleSystem : Component
 
     /// <summary>
     /// Makes room for <see cref="MaxParticles"/> particles now, so that emitting later allocates nothing. A copy
-    /// starts with no room of its own.
+    /// starts with room for its own emission only.
     /// </summary>
-    public void Reserve()
+    public void Reserve() => MakeRoom(_maxParticles);
+
+    /// <summary>
+    /// The most particles the system's own emission can have alive at once: every burst of each cycle a
+    /// particle can outlive, and the steady rate over the longest lifetime, within <see cref="MaxParticles"/>.
+    /// Particles emitted by code are not foreseen.
+    /// </summary>
+    public int PeakParticles
     {
-        if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
+        get
+        {
+            // A particle is emitted after the frame's ageing and dies on a later frame's: up to a frame more.
+            float longestLife = StartLifetime * (1f + MathF.Abs(StartVariation)) + LongestFrame;
+            int burst = 0;
+            for (int i = 0; i < Bursts.Count; i++) burst += Math.Max(0, Bursts[i].Count);
+            int cycles = Looping ? (int)MathF.Ceiling(longestLife / MathF.Max(Duration, 0.0001f)) + 1 : 1;
+            double peak = (double)burst * cycles + Math.Ceiling(Math.Max(0f, EmissionRate) * longestLife) + (EmissionRate > 0f ? 2 : 0);
+            return (int)Math.Min(peak, _maxParticles);
+        }
+    }
+
+    private void MakeRoom(int particles)
+    {
+        if (_particles.Length < particles) Array.Resize(ref _particles, particles);
     }
 
     /// <summary>Particle i's position in world space.</summary>
@@ -151,6 +178,8 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
+        // Room for the whole emission as the object comes on, so that its first bursts do not grow the buffer mid-play.
+        MakeRoom(PeakParticles);
         if (PlayOnAwake) Play();
     }
 
@@ -160,8 +189,10 @@ public sealed class ParticleSystem : Component
 
     protected override void OnCopied(CopyMap map)
     {
-        // A copy starts fresh: its own empty particle buffer, not the template's running state.
-        _particles = Array.Empty<Particle>();
+        // A copy starts fresh: its own particle buffer, not the template's running state. The room is made with the
+        // copy, so that a pool's copies made ahead come on mid-play without allocating.
+        int peak = PeakParticles;
+        _particles = peak > 0 ? new Particle[peak] : Array.Empty<Particle>();
         _count = 0;
         _cycleTime = 0f;
         _emitDebt = 0f;

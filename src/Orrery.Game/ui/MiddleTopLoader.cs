@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
@@ -35,6 +34,8 @@ public sealed class MiddleTopLoader : Component
     /// <summary>False only while the tab is pulled out.</summary>
     public bool In = true;
 
+    private Action<SceneObject>? _off;
+
     /// <summary>The tab comes in, live, and stays on even when an unload asked for it to go off a moment ago.</summary>
     public void ComeOnSurface()
     {
@@ -55,8 +56,8 @@ public sealed class MiddleTopLoader : Component
         anims.makeObjMove(rect, SentAway, SlideSeconds, Ease.Linear, 0f);
         anims.makeObjRotate(LoaderIcon.Transform, IconIn, Space.Local, SlideSeconds, Ease.Linear, 0f);
         if (!off) return;
-        StartRoutine(nameof(OffObject), LoaderIcon.Owner);
-        StartRoutine(nameof(OffObject), LoadObjective.Owner);
+        StartDelayedCall(nameof(OffObject), SlideSeconds, _off ??= OffObject, LoaderIcon.Owner);
+        StartDelayedCall(nameof(OffObject), SlideSeconds, _off, LoadObjective.Owner);
         LoadObjective.OnClick.RemoveAll();
     }
 
@@ -77,9 +78,6 @@ public sealed class MiddleTopLoader : Component
         anims.makeObjRotate(LoaderIcon.Transform, IconIn, Space.Local, SlideSeconds, Ease.Linear, 0f);
     }
 
-    private IEnumerator OffObject(SceneObject obj)
-    {
-        yield return new WaitSeconds(SlideSeconds);
-        obj.SetActive(false);
-    }
+    // Switched off as the slide ends, by a delayed call of reused parts: a game's every unload sends the tab away.
+    private static void OffObject(SceneObject obj) => obj.SetActive(false);
 }

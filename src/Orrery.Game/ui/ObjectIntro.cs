@@ -9,8 +9,8 @@ namespace Orrery.Game.UI;
 
 /// <summary>
 /// One intro toast: a picture and a line of text on a backdrop that slides from its off-screen rest position to
-/// the toast's place, holds, and slides back out before the toast is destroyed. Each graphic fades between
-/// transparent and the colour it was authored with.
+/// the toast's place, holds, and slides back out before the toast is switched off for a later message. Each
+/// graphic fades between transparent and the colour it was authored with.
 /// </summary>
 public sealed class ObjectIntro : Component
 {
@@ -21,6 +21,8 @@ public sealed class ObjectIntro : Component
     public const float ForcedOutSeconds = 0.25f;
 
     private static readonly WaitSeconds TickWait = new(Tick);
+
+    private readonly WaitSeconds _hold = new(0f);
 
     public ObjectIntroHandler handler = null!;
     public UiImage Img = null!;
@@ -55,7 +57,7 @@ public sealed class ObjectIntro : Component
         Img.Enabled = sp is not null;
         TitleText.Text = title;
         Show(StartPos, 0f);
-        StartRoutine(nameof(LoadInThings), effectTime);
+        StartRoutine(LoadInThings(effectTime));
     }
 
     /// <summary>Stops the slide-in or hold and slides out at once.</summary>
@@ -63,7 +65,7 @@ public sealed class ObjectIntro : Component
     {
         StopAllRoutines();
         Leaving = true;
-        StartRoutine(nameof(UnLoadInThings), ForcedOutSeconds);
+        StartRoutine(UnLoadInThings(ForcedOutSeconds));
     }
 
     private IEnumerator LoadInThings(float duration)
@@ -80,8 +82,9 @@ public sealed class ObjectIntro : Component
             Show(StartPos * (1f - k), k);
         }
         Show(Vector3.Zero, 1f);
-        yield return new WaitSeconds(8f * d);
-        StartRoutine(nameof(UnLoadInThings), d);
+        _hold.Seconds = 8f * d;
+        yield return _hold;
+        StartRoutine(UnLoadInThings(d));
     }
 
     private IEnumerator UnLoadInThings(float duration)
@@ -104,7 +107,6 @@ public sealed class ObjectIntro : Component
             TitleText.Color = TitleText.Color.WithAlpha(text * (1f - k));
         }
         handler.RemoveIntroFromList(this);
-        Owner.Destroy();
     }
 
     private void Show(Vector3 backdrop, float k)

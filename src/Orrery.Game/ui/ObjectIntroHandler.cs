@@ -6,7 +6,8 @@ namespace Orrery.Game.UI;
 
 /// <summary>
 /// Puts up intro toasts: a copy of the template per message, at most two staying on screen. A third makes the
-/// oldest staying toast slide out at once; it remains listed until its slide-out ends.
+/// oldest staying toast slide out at once; it remains listed until its slide-out ends. A toast that has slid out
+/// is switched off and shows a later message, so that a tour of toasts makes no garbage.
 /// </summary>
 public sealed class ObjectIntroHandler : Component
 {
@@ -28,12 +29,22 @@ public sealed class ObjectIntroHandler : Component
     /// <summary>The live toasts, oldest first.</summary>
     public List<ObjectIntro> IntroList = new();
 
+    // Toasts that have slid out, switched off until a later message.
+    private readonly Stack<ObjectIntro> _spare = new();
+
+    protected override void Awake()
+    {
+        // As many toasts as can be listed together in a tour, made with the scene rather than as the ship flies.
+        for (int i = 0; i <= MaxOnScreen; i++) _spare.Push(NewToast());
+    }
+
     /// <summary>Shows sp and title for about displayTime seconds: a tenth sliding in, eight tenths held, a tenth sliding out.</summary>
     public void ShowMessage(Texture? sp, string title, float displayTime)
     {
-        var copy = ObjectCopier.Instantiate(obj.Owner, obj.Owner.Parent);
-        var intro = copy.GetComponent<ObjectIntro>()!;
+        var intro = TakeSpare() ?? NewToast();
+        var copy = intro.Owner;
         intro.handler = this;
+        intro.Leaving = false;
         intro.Row = FreeRow();
         var rest = obj.Transform.LocalPosition;
         copy.Transform.LocalPosition = rest with { Y = rest.Y - intro.Row * RowSpacing };
@@ -50,8 +61,25 @@ public sealed class ObjectIntroHandler : Component
         }
     }
 
-    /// <summary>Forgets a toast whose slide-out has ended.</summary>
-    public void RemoveIntroFromList(ObjectIntro oo) => IntroList.Remove(oo);
+    /// <summary>Forgets a toast whose slide-out has ended and switches it off for a later message.</summary>
+    public void RemoveIntroFromList(ObjectIntro oo)
+    {
+        IntroList.Remove(oo);
+        oo.Owner.SetActive(false);
+        _spare.Push(oo);
+    }
+
+    private ObjectIntro NewToast() => ObjectCopier.Instantiate(obj.Owner, obj.Owner.Parent).GetComponent<ObjectIntro>()!;
+
+    private ObjectIntro? TakeSpare()
+    {
+        while (_spare.Count > 0)
+        {
+            var spare = _spare.Pop();
+            if (spare.IsAlive) return spare;
+        }
+        return null;
+    }
 
     // The lowest row no listed toast occupies, so toasts shown together never cover each other; when every row
     // is taken the newest shares the oldest's, which is already on its way out.

@@ -1,4 +1,3 @@
-using System.Collections;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
@@ -87,7 +86,7 @@ public sealed class RetryObject : Component
         var anims = Anims;
         FadeOut(anims, img, Hidden);
         FadeOut(anims, txt, Hidden);
-        StartRoutine(nameof(ObjectDisable));
+        StartDelayedCall(nameof(ObjectDisable), FadeSeconds, _disable ??= ObjectDisable);
         return true;
     }
 
@@ -104,9 +103,11 @@ public sealed class RetryObject : Component
 
     private TransformAnimations Anims => addon.root.transAnim;
 
-    private IEnumerator ObjectDisable()
+    private Action? _disable;
+
+    // Off as the fade ends, by a delayed call of reused parts: every retry sends the screen away.
+    private void ObjectDisable()
     {
-        yield return new WaitSeconds(FadeSeconds);
         RetryButton.Owner.SetActive(false);
         if (SkipLevel != null) SkipLevel.Owner.SetActive(false);
         if (Home != null) Home.Owner.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
@@ -47,7 +46,7 @@ public sealed class TimerButton : Component
         onDownEvent = null;
         onUpEvent = null;
         anims.changeColor(timerText, colorUsed.WithAlpha(0f), FadeSeconds, Ease.Linear, 0f);
-        StartRoutine(nameof(ObjectDisable));
+        StartDelayedCall(nameof(ObjectDisable), FadeSeconds, _disable ??= ObjectDisable);
     }
 
     public void TweenText() => anims.tweenObj(timerText.Transform, PulseScale, FadeSeconds);
@@ -59,9 +58,8 @@ public sealed class TimerButton : Component
 
     public void OnTouchUp() => onUpEvent?.Invoke();
 
-    private IEnumerator ObjectDisable()
-    {
-        yield return new WaitSeconds(FadeSeconds);
-        timerText.Owner.SetActive(false);
-    }
+    // Off as the fade ends, by a delayed call of reused parts: every game's unload hides the timer.
+    private void ObjectDisable() => timerText.Owner.SetActive(false);
+
+    private Action? _disable;
 }

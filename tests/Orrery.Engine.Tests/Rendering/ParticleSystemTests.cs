@@ -40,6 +40,34 @@ public class ParticleSystemTests
         Assert.Equal(0f, system.PlaybackTime);
     }
 
+    [Theory]
+    [InlineData(60f, 1f, 0f, 5f, true, 0)]     // a steady stream
+    [InlineData(40f, 3f, 0.3f, 5f, true, 0)]   // a stream with varied lifetimes
+    [InlineData(0f, 0.9f, 0f, 1f, false, 60)]  // one burst
+    [InlineData(0f, 2.5f, 0.2f, 1f, true, 25)] // bursts that outlive their cycle
+    [InlineData(20f, 1.5f, 0.1f, 0.5f, true, 10)]
+    public void The_room_made_as_the_object_comes_on_holds_every_particle_its_own_emission_makes(
+        float rate, float lifetime, float variation, float duration, bool looping, int burst)
+    {
+        var (h, system) = Make(s =>
+        {
+            s.EmissionRate = rate;
+            s.StartLifetime = lifetime;
+            s.StartVariation = variation;
+            s.Duration = duration;
+            s.Looping = looping;
+            if (burst > 0) s.Bursts.Add(new ParticleBurst(0f, burst));
+        });
+        int most = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            h.Step();
+            most = Math.Max(most, system.ParticleCount);
+        }
+        Assert.True(most > 0);
+        Assert.InRange(most, 1, system.PeakParticles);
+    }
+
     [Fact]
     public void Without_play_on_awake_nothing_happens_until_play()
     {

@@ -105,7 +105,8 @@ public class TourTests
         var language = root.lang.CurrentLanguage;
         var halt = Solar(game).points.shipHoltPoint.Position;
         var toasts = root.ui.elements.IntroHandler!.IntroList;
-        var seen = new List<ObjectIntro>();
+        // A toast that slid out shows a later message: a toast counts again with a new title.
+        var seen = new List<(ObjectIntro, string)>();
         var passed = new List<string>();
         float haltedAt = -1f;
         var camera = root.cam.SolarCam.Transform;
@@ -117,8 +118,8 @@ public class TourTests
             for (int i = 0; i < toasts.Count; i++)
             {
                 var toast = toasts[i];
-                if (seen.Contains(toast)) continue;
-                seen.Add(toast);
+                if (seen.Contains((toast, toast.TitleText.Text))) continue;
+                seen.Add((toast, toast.TitleText.Text));
                 int k = planets.PlanetList.FindIndex(u => language[u.name] == toast.TitleText.Text);
                 Assert.True(k >= 0, $"a toast for no body: '{toast.TitleText.Text}'");
                 var body = planets.PlanetList[k];

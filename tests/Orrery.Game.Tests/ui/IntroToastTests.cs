@@ -35,7 +35,7 @@ public class IntroToastTests
 
         game.StepSeconds(displayTime * 0.1f + 4f * StepSlack);
         Assert.True(toast.Leaving);
-        Assert.False(toast.Owner.IsAlive);
+        Assert.False(toast.Owner.ActiveSelf);
         Assert.Empty(handler.IntroList);
     }
 
@@ -91,7 +91,7 @@ public class IntroToastTests
         Assert.False(handler.IntroList[2].Leaving);
 
         game.StepSeconds(ObjectIntro.ForcedOutSeconds + StepSlack);
-        Assert.False(first.Owner.IsAlive);
+        Assert.False(first.Owner.ActiveSelf);
         Assert.Equal(["Venus", "Earth"], handler.IntroList.Select(t => t.TitleText.Text));
     }
 

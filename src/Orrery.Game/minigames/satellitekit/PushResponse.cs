@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
@@ -31,7 +30,7 @@ public abstract class PushResponse : Component
     /// <summary>The soft ring under the finger.</summary>
     public SceneObject TouchParticles = null!;
 
-    private readonly WaitSeconds _blingWait = new(BlingSeconds);
+    private Action? _bling;
     private bool _blinging;
 
     /// <summary>The body in flight, or null between launches.</summary>
@@ -43,7 +42,11 @@ public abstract class PushResponse : Component
         TouchParticles.SetActive(true);
         TouchParticles.Transform.Position = posTouch;
         // One chime loop per touch: the touch reports every frame it is held.
-        if (!_blinging && StartRoutine(CallEnergyBling()) is not null) _blinging = true;
+        if (!_blinging && IsAlive && Owner.ActiveInHierarchy)
+        {
+            _blinging = true;
+            CallEnergyBling();
+        }
         var body = PushedBody;
         // The push lasts the frame it is held for, as an impulse of this frame's share: force added once a frame
         // would pile up between physics steps and push harder the faster the window draws.
@@ -58,13 +61,11 @@ public abstract class PushResponse : Component
         TouchParticles.SetActive(false);
     }
 
-    private IEnumerator CallEnergyBling()
+    /// <summary>The chime now and every <see cref="BlingSeconds"/> until the touch ends, made of reused parts.</summary>
+    private void CallEnergyBling()
     {
-        while (true)
-        {
-            host.Sounds.playAudio(Clips.EnergyBling, BlingVolume, false);
-            yield return _blingWait;
-        }
+        host.Sounds.playAudio(Clips.EnergyBling, BlingVolume, false);
+        StartDelayedCall(BlingRoutine, BlingSeconds, _bling ??= CallEnergyBling);
     }
 
     protected override void OnDisable() => _blinging = false;
