@@ -3,6 +3,7 @@ using Orrery.Engine.Canvas;
 using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Shell;
 using static Orrery.Game.UI.CanvasParts;
 
@@ -22,7 +23,7 @@ public static class HudScene
     public const int ConfettiSortOrder = 10;
 
     /// <summary>Only the confetti camera draws this layer.</summary>
-    public const int ConfettiLayer = 30;
+    public const int ConfettiLayer = Layers.Confetti;
 
     /// <summary>Far from every other camera's view, so only the confetti camera sees the bursts.</summary>
     public static readonly Vector3 ConfettiOrigin = new(0f, -20000f, 0f);

@@ -33,7 +33,7 @@ public static class InfoCardScene
             .. PlanetInfo.KindKeys];
 
     /// <summary>The layer of the inset's models and touch area: only the inset camera and the touch rays see it.</summary>
-    public const int InsetLayer = 29;
+    public const int InsetLayer = Layers.Inset;
 
     /// <summary>
     /// Where the inset's world lies: beyond every other camera's far plane, and out of reach of every other light

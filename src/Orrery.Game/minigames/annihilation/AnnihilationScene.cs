@@ -2,6 +2,7 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.Annihilation;
@@ -30,10 +31,10 @@ public static class AnnihilationScene
     public const int GamePlayTimeLimit = 240;
 
     /// <summary>Layer of the touch plane, the only thing the finger's ray looks for; it collides with nothing.</summary>
-    public const int TouchLayer = 8;
+    public const int TouchLayer = Layers.Touch;
 
     /// <summary>Layer of the atoms, the only thing the finger's sweep looks for.</summary>
-    public const int MatterLayer = 12;
+    public const int MatterLayer = Layers.Matter;
 
     // Half the view's height: in a 9:16 window the view is 11.25 by 20 units, room for eight atoms to spread over
     // the four quadrants round the centre, with the finger's reach (about 1.5 units) a fingertip and a half across.

@@ -26,7 +26,7 @@ public static class AsteroidBlastScene
     public const string AsteroidTag = "Asteroid";
 
     /// <summary>The touch plane's layer: the swipe's ray looks for it alone, and nothing collides with it.</summary>
-    public const int TouchLayer = 8;
+    public const int TouchLayer = Layers.Touch;
 
     // Two asteroids first, three waves: nine in all, the last wave four. A new player meets one asteroid at a
     // time at first and learns to turn the gun before the sky gets busy.

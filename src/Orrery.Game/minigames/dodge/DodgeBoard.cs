@@ -3,6 +3,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 using Orrery.Game.Tour;
 
@@ -16,7 +17,7 @@ namespace Orrery.Game.MiniGames.Dodge;
 public static class DodgeBoard
 {
     /// <summary>The touch plane's layer: the finger's ray looks for it alone, and nothing collides with it.</summary>
-    public const int TouchPlaneLayer = 8;
+    public const int TouchPlaneLayer = Layers.Touch;
 
     /// <summary>Drawn over the other cameras while the board is up.</summary>
     public const float CameraDepth = 3f;

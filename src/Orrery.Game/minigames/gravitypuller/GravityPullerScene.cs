@@ -4,6 +4,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.GravityPuller;
@@ -22,10 +23,10 @@ public static class GravityPullerScene
     public static readonly Vector3 BoardOrigin = new(-1000f, 2000f, 0f);
 
     /// <summary>The touch plane's layer: the playfield the taps land on; nothing collides with it.</summary>
-    public const int PlayfieldLayer = 8;
+    public const int PlayfieldLayer = Layers.Touch;
 
     /// <summary>The jets' layer, the only one the tap looks for jets on.</summary>
-    public const int JetLayer = 10;
+    public const int JetLayer = Layers.Jet;
 
     /// <summary>The tap set-up: taps fire the jets. False selects the pulsar set-up, whose swipe turns the pulsar.</summary>
     public const bool TapSetUp = true;

@@ -5,6 +5,7 @@ using Orrery.Engine.Core;
 using Orrery.Engine.Maths;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.NuclearFusion;
@@ -25,10 +26,10 @@ public static class NuclearFusionScene
     public const string CoreTag = "FusionCore";
 
     /// <summary>Layer of the touch plane under the board, the only thing the swipe ray looks for.</summary>
-    public const int TouchLayer = 8;
+    public const int TouchLayer = Layers.Touch;
 
     /// <summary>Layer of everything the aim line bounces off or ends on: walls, mirrors and the core.</summary>
-    public const int ReflectLayer = 9;
+    public const int ReflectLayer = Layers.Reflect;
 
     /// <summary>Language key of the hint next to the core.</summary>
     public const string TargetTextKey = "FusionTarget";

@@ -36,13 +36,13 @@ public static class RayEscapeScene
     private const float CameraDepth = 3f;
 
     /// <summary>Layer of the touch plane behind the board, the only thing the swipe ray looks for.</summary>
-    public const int TouchLayer = 8;
+    public const int TouchLayer = Layers.Touch;
 
     /// <summary>Layer of what the predicted path bounces off: the mirrors and the scenery bars.</summary>
-    public const int ReflectLayer = 9;
+    public const int ReflectLayer = Layers.Reflect;
 
     /// <summary>Layer of the mirrors' tap targets.</summary>
-    public const int TapLayer = 10;
+    public const int TapLayer = Layers.Tap;
 
     /// <summary>Three seconds of countdown: long enough to see it coming, short enough to keep the wind flowing.</summary>
     public const int TimeToLaunch = 3;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orrery.Engine.Core;
 using Orrery.Engine.Physics;
 using Orrery.Engine.Rendering;
+using Orrery.Game.Content;
 using Orrery.Game.Services;
 
 namespace Orrery.Game.MiniGames.SatelliteKit;
@@ -14,10 +15,10 @@ namespace Orrery.Game.MiniGames.SatelliteKit;
 public static class SatelliteKitScene
 {
     /// <summary>The touch plane's layer, which touches nothing: the finger's ray is the only thing that meets it.</summary>
-    public const int TouchLayer = 8;
+    public const int TouchLayer = Layers.Touch;
 
     /// <summary>The scattered parts' layer, which touches nothing either: debris falls through the board.</summary>
-    public const int DebrisLayer = 14;
+    public const int DebrisLayer = Layers.Debris;
 
     /// <summary>Drawn over the other cameras while the board is up.</summary>
     private const float CameraDepth = 3f;

@@ -65,7 +65,7 @@ public static class StarFormationScene
     private const float MoleculeLook = 1.25f;
 
     /// <summary>The touch plane's layer: the finger's ray looks for it alone, and nothing collides with it.</summary>
-    public const int TouchLayer = 8;
+    public const int TouchLayer = Layers.Touch;
 
     // The camera hangs this high over the board plane, drawn over the other cameras.
     private const float CameraHeight = 20f;
