@@ -11,8 +11,6 @@ public class MiniGameTableTests
 {
     public static TheoryData<string> BuiltBodies() => new(MiniGameTable.Built.Select(r => r.BodyName));
 
-    public static TheoryData<string> UnbuiltBodies() => new(MiniGameTable.Rows.Where(r => !r.IsBuilt).Select(r => r.BodyName));
-
     private static PlanetUnit BodyOf(GameHarness game, MiniGameRow row) =>
         row.List == GameStage.Solar ? game.Root.lvl.solar.planets.PlanetList[row.Place] : game.Root.cosmos.ele.CosmosUnits[row.Place];
 
@@ -81,23 +79,15 @@ public class MiniGameTableTests
         Assert.Contains(SoakTests.Legs(), leg => (string)leg[0] == "game:" + body);
     }
 
-    [Theory]
-    [MemberData(nameof(UnbuiltBodies))]
-    public void A_body_whose_game_is_not_built_shows_the_notice_over_its_list_from_goto(string body)
+    [Fact]
+    public void Every_body_of_both_lists_has_its_game()
     {
-        var row = MiniGameTable.Find(body)!;
-        using var game = new GameHarness(start: StartTarget.Parse("game:" + body, out _)).LoadGame();
-        game.StepSeconds(0.5f);
-
-        Assert.True(game.Notice<LoadWorkUnderwayMessage>().Owner.ActiveInHierarchy);
-        var list = row.List == GameStage.Solar ? game.Root.ui.elements.SolarGameList : game.Root.ui.elements.Cosmos;
-        Assert.True(list.parent.ActiveInHierarchy);
-        Assert.False(BodyOf(game, row).MiniGameParent.ActiveSelf);
-        Assert.DoesNotContain(row.GameName + " Start", JoinGroups(game));
+        Assert.All(MiniGameTable.Rows, r => Assert.True(r.IsBuilt, $"{r.BodyName} has no game"));
+        Assert.Equal(16, MiniGameTable.Built.Count);
     }
 
     [Fact]
-    public void An_open_list_entry_whose_game_is_not_built_shows_the_notice_and_its_list_after_the_card()
+    public void An_open_list_entry_whose_body_has_no_game_shows_the_notice_and_its_list_after_the_card()
     {
         // Every Solar entry open, as a player who has opened them would have it.
         using var game = new GameHarness(seedSettings: s => s.SetString("Solar", ProgressString.AllOpen)).LoadSettled();
@@ -107,8 +97,10 @@ public class MiniGameTableTests
         list.LoadList();
         game.StepSeconds(MiniGameList.SwitchSeconds + 0.05f);
 
-        // An open entry whose game is still to come.
-        var row = MiniGameTable.Solar.First(r => !r.IsBuilt);
+        // An open entry whose body has no game on its board, as a body added before its game would be.
+        var row = MiniGameTable.Find("Mercury")!;
+        var board = BodyOf(game, row).MiniGameParent;
+        board.RemoveComponent(board.GetComponent<MiniGameContract>()!);
         game.Press(list.ItemList[row.Place].bt);
         Assert.Equal(row.BodyName, game.Root.mini.loadedUnit?.name);
         game.StepSeconds(MiniGameManager.InfoLoadSeconds + 0.1f);
