@@ -28,6 +28,22 @@ public sealed class Anchors : Component
     /// <summary>World units each edge marker is moved in from its edge, so a board's objects stay wholly in sight.</summary>
     public float edgeInset;
 
+    /// <summary>
+    /// Anchors on holder for camera, with its four edge markers made under markers (holder if null): the rig every
+    /// board that bounds its objects by the view's edges builds.
+    /// </summary>
+    public static Anchors On(SceneObject holder, Camera camera, SceneObject? markers = null)
+    {
+        var anchors = holder.AddComponent<Anchors>();
+        anchors.cam = camera;
+        var parent = markers ?? holder;
+        anchors.top = parent.CreateChild("top");
+        anchors.bottum = parent.CreateChild("bottum");
+        anchors.left = parent.CreateChild("left");
+        anchors.right = parent.CreateChild("right");
+        return anchors;
+    }
+
     protected override void Awake()
     {
         var up = cam != null ? cam.Transform.Up : Vector3.Zero;

@@ -187,13 +187,7 @@ public static class GravityPullerScene
         selector.mask = LayerMask.Of(PlayfieldLayer);
         selector.OneTimeTouch = LayerMask.Of(JetLayer);
 
-        var anchors = rig.AddComponent<Anchors>();
-        anchors.cam = camera;
-        anchors.top = board.CreateChild("Top");
-        anchors.bottum = board.CreateChild("Bottom");
-        anchors.left = board.CreateChild("Left");
-        anchors.right = board.CreateChild("Right");
-        manager.cam = anchors;
+        manager.cam = Anchors.On(rig, camera, board);
         return camera;
     }
 

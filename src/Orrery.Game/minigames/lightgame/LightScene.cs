@@ -205,14 +205,7 @@ public static class LightScene
     /// <summary>The view's edge markers, carried by the camera: they set where diamonds appear.</summary>
     private static Anchors EdgeMarkers(Camera camera)
     {
-        var o = camera.Owner.CreateChild("Anchors");
-        var anchors = o.AddComponent<Anchors>();
-        anchors.cam = camera;
-        anchors.top = o.CreateChild("Top");
-        anchors.bottum = o.CreateChild("Bottom");
-        anchors.left = o.CreateChild("Left");
-        anchors.right = o.CreateChild("Right");
-        return anchors;
+        return Anchors.On(camera.Owner.CreateChild("Anchors"), camera);
     }
 
     /// <summary>The catcher, carried by the camera far behind its left edge: diamonds left behind meet it.</summary>

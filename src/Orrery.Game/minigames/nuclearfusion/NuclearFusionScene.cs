@@ -235,12 +235,7 @@ public static class NuclearFusionScene
         var view = anchorsObject.AddComponent<BoardView>();
         view.camera = camera;
         view.area = CanvasArea;
-        var anchors = anchorsObject.AddComponent<Anchors>();
-        anchors.cam = camera;
-        anchors.top = anchorsObject.CreateChild("top");
-        anchors.bottum = anchorsObject.CreateChild("bottum");
-        anchors.left = anchorsObject.CreateChild("left");
-        anchors.right = anchorsObject.CreateChild("right");
+        var anchors = Anchors.On(anchorsObject, camera);
 
         // The anchors land in the camera's plane; the launch line's parent is turned like the camera, so the
         // anchors' "local z to 0" brings the line down onto the board.

@@ -242,14 +242,7 @@ public static class RayEscapeScene
         manager.cam = touch;
 
         // Under the board: the markers are placed when it is first shown, on the window as it then is.
-        var anchorsObject = board.CreateChild("Anchors");
-        var anchors = anchorsObject.AddComponent<Anchors>();
-        anchors.cam = camera;
-        anchors.top = anchorsObject.CreateChild("top");
-        anchors.bottum = anchorsObject.CreateChild("bottum");
-        anchors.left = anchorsObject.CreateChild("left");
-        anchors.right = anchorsObject.CreateChild("right");
-        manager.CamAnchor = anchors;
+        manager.CamAnchor = Anchors.On(board.CreateChild("Anchors"), camera);
         return cam;
     }
 

@@ -358,14 +358,7 @@ public static class StarFormationScene
     /// <summary>The view's edge markers, on a rig under the camera so they travel with the view.</summary>
     private static Anchors Anchors(Camera camera)
     {
-        var rig = camera.Owner.CreateChild("Anchors");
-        var anchors = rig.AddComponent<Anchors>();
-        anchors.cam = camera;
-        anchors.top = rig.CreateChild("top");
-        anchors.bottum = rig.CreateChild("bottum");
-        anchors.left = rig.CreateChild("left");
-        anchors.right = rig.CreateChild("right");
-        return anchors;
+        return Services.Anchors.On(camera.Owner.CreateChild("Anchors"), camera);
     }
 
     /// <summary>The catcher just behind the view's left edge, as tall as the view; it takes back the molecules passed by.</summary>
