@@ -38,14 +38,14 @@ public static class VoyagerMissionScene
 
     /// <summary>
     /// The walls' distances from the field's start, and the height of each wall's gap: the first gap where the
-    /// craft already is, then steps of at most two units, each with nearly 2 s to make; the last wall is well past
+    /// craft already is, then steps of at most 1.6 units, each with nearly 2 s to make; the last wall is well past
     /// the craft when the slide ends.
     /// </summary>
     public static readonly float[] WallX = [10.5f, 18f, 25.5f, 33f, 40.5f];
-    public static readonly float[] GapY = [0f, 1.5f, -0.5f, 1f, -0.8f];
+    public static readonly float[] GapY = [0f, 1.2f, -0.4f, 0.8f, -0.6f];
 
-    /// <summary>The gap, rock edge to rock edge: more than three crafts wide, so a first-time player threads it.</summary>
-    public const float GapWidth = 2.6f;
+    /// <summary>The gap, rock edge to rock edge: about four crafts wide, so a first-time player threads it.</summary>
+    public const float GapWidth = 3f;
 
     public const float RockRadius = 0.9f;
 
