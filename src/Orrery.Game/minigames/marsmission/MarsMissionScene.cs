@@ -22,10 +22,10 @@ public static class MarsMissionScene
     public const float ViewSize = 9f;
 
     /// <summary>
-    /// Light enough that the launch push (0.75) sends it up at about 2 units a second, so an unsteered satellite
-    /// reaches the targets' height in about 6 s, inside the 8 s a flight may last, and the finger's push is felt.
+    /// Light enough that the launch push (0.75) sends it up at 2.5 units a second, so an unsteered satellite
+    /// reaches the targets' height in about 5 s, well inside the 8 s a flight may last, and the finger's push is felt.
     /// </summary>
-    public const float SatelliteMass = 0.35f;
+    public const float SatelliteMass = 0.3f;
 
     public const float SatelliteRadius = 0.42f;
 
@@ -42,8 +42,8 @@ public static class MarsMissionScene
     public const float TargetRadius = 0.6f;
     private const float TargetRingSize = 0.6f;
 
-    /// <summary>Seven rocks: enough to make a first-time player steer, with lanes wide enough to find.</summary>
-    public const int Stones = 7;
+    /// <summary>Five rocks: enough to make a first-time player steer, with lanes wide enough to find at once.</summary>
+    public const int Stones = 5;
     private const float StoneRadius = 0.5f;
 
     private static readonly Color TargetColor = new(0.35f, 1f, 0.45f);

@@ -130,7 +130,8 @@ public class MarsMissionGameTests
         var tab = game.Root.ui.elements.ObjectiveButton.LoadObjective.Owner.GetComponent<Engine.Canvas.UiRect>()!;
         game.Input.PointerPosition = new Engine.Canvas.LetterboxMap(game.Runtime.ScreenWidth, game.Runtime.ScreenHeight).CanvasToWindow(tab.GetCanvasBounds().Center);
         game.Input.PointerHeld = true;
-        game.StepSeconds(0.5f);
+        // A few frames, short of anything the satellite could reach.
+        game.Step(5);
         Assert.False(pilot.Manager.force.TouchParticles.ActiveSelf);
         Assert.Equal(before, next.rgbd!.Velocity);
     }
