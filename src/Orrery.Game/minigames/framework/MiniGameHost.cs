@@ -30,7 +30,7 @@ public sealed class MiniGameHost
         return game;
     }
 
-    // ---- HUD widgets (Parts of the in-game HUD) ----
+    // ---- HUD widgets ----
 
     /// <summary>The objective tab at the top: <c>ComeOnSurface</c>, <c>ButtonPressed</c>, its button <c>LoadObjective</c>.</summary>
     public MiddleTopLoader ObjectiveTab => Elements.ObjectiveButton;

@@ -39,7 +39,7 @@ public static class StarFormationScene
     /// </summary>
     public const int GamePlayTimeLimit = 160;
 
-    /// <summary>The Part's amount per molecule: the 34th clears the level.</summary>
+    /// <summary>The gas each molecule adds: the 34th clears the level.</summary>
     public const float CollectableValue = 3f;
 
     /// <summary>
