@@ -44,6 +44,9 @@ internal static class RenderSuite
                 if (line.StartsWith("note:", StringComparison.Ordinal)) Console.Error.WriteLine(line);
             }
             double fps = child.Figure($"{scene.Name}-fps");
+            // A run won or lost while it was measured drew its result screens, not its board: it stays out of the
+            // ratio, which compares boards.
+            if (child.Errors.Contains(DecidedNote(scene.Name), StringComparison.Ordinal)) continue;
             if (fps < worst)
             {
                 worst = fps;
@@ -124,7 +127,9 @@ internal static class RenderSuite
         Figures.Print($"{name}-draw-calls", drawCalls / (double)counted, "calls", "F0");
         Figures.Print($"{name}-triangles", triangles / (double)counted, "triangles", "F0");
         Figures.Print($"{name}-fps", counted / (total / 1000.0), "fps", "F1");
-        if (!script!.InPlay) Console.Error.WriteLine($"note: the {name} run was won or lost while it was measured");
+        if (!script!.InPlay) Console.Error.WriteLine(DecidedNote(name));
         return 0;
     }
+
+    private static string DecidedNote(string scene) => $"note: the {scene} run was won or lost while it was measured";
 }
