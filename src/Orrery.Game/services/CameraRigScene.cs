@@ -56,17 +56,17 @@ public static class CameraRigScene
         rows ??= MiniGameTable.Rows;
         for (int i = 0; i < rows.Count; i++)
         {
-            var spec = rows[i].Camera;
-            if (spec is null || manager.GameCams.ContainsKey(spec.Name)) continue;
+            var cameraRow = rows[i].Camera;
+            if (cameraRow is null || manager.GameCams.ContainsKey(cameraRow.Name)) continue;
             // A game is played under the scene's sky, which the tour's effects switch.
-            var game = rig.CreateChild(spec.Name);
-            game.Transform.Position = spec.Position;
-            game.Transform.EulerAngles = spec.EulerAngles;
+            var game = rig.CreateChild(cameraRow.Name);
+            game.Transform.Position = cameraRow.Position;
+            game.Transform.EulerAngles = cameraRow.EulerAngles;
             var camera = AddCamera(game, GameDepth, skybox: null);
             camera.Projection = CameraProjection.Orthographic;
-            camera.OrthographicSize = spec.OrthographicSize;
+            camera.OrthographicSize = cameraRow.OrthographicSize;
             game.SetActive(false);
-            manager.GameCams[spec.Name] = camera;
+            manager.GameCams[cameraRow.Name] = camera;
         }
 
         var shakerObject = rig.CreateChild("CameraShaker");

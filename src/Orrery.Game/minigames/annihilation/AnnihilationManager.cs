@@ -151,14 +151,7 @@ public sealed class AnnihilationManager : MiniGameContract
     /// <summary>The clock: one step every half second from <see cref="GamePlayTimeLimit"/> down to 00:00, then the loss.</summary>
     private IEnumerator TimeDisplayIe()
     {
-        var label = host.CountdownLabel;
-        int t = GamePlayTimeLimit;
-        while (t >= 0)
-        {
-            yield return _tick;
-            host.SetText(label, _clockText.Format(t));
-            t--;
-        }
+        yield return _clockText.CountDown(host, GamePlayTimeLimit, _tick);
         _timeUp = true;
         host.Sounds.playAudio(Clips.WrongAnswer, 1f, false);
         host.ProgressBar.UnLoadBar();

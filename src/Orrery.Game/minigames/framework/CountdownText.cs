@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Globalization;
+using Orrery.Engine.Core;
 
 namespace Orrery.Game.MiniGames;
 
@@ -16,6 +18,20 @@ public sealed class CountdownText
     public void Prepare(float start, float last)
     {
         for (float time = start; time >= last; time -= 1f) Format(time);
+    }
+
+    /// <summary>
+    /// The countdown on the HUD's label: after each tick the label of the time left, from start down to 0. A
+    /// game's routine yields it and goes on once 0 has shown.
+    /// </summary>
+    public IEnumerator CountDown(MiniGameHost host, float start, WaitSeconds tick)
+    {
+        var label = host.CountdownLabel;
+        for (float time = start; time >= 0f; time -= 1f)
+        {
+            yield return tick;
+            host.SetText(label, Format(time));
+        }
     }
 
     /// <summary>The label for time (countdown units).</summary>

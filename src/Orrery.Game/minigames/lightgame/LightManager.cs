@@ -109,14 +109,7 @@ public sealed class LightManager : MiniGameContract
     /// <summary>The countdown: one displayed second less every half second; when it runs out, the loss.</summary>
     private IEnumerator TimeDisplayIe()
     {
-        var label = host.CountdownLabel;
-        float time = GamePlayTimeLimit;
-        while (time >= 0f)
-        {
-            yield return _tick;
-            host.SetText(label, _countdown.Format(time));
-            time -= 1f;
-        }
+        yield return _countdown.CountDown(host, GamePlayTimeLimit, _tick);
         if (!Decide()) yield break;
         host.Sounds.playAudio(Clips.WrongAnswer, 1f, false);
         photon.StopMovement();
