@@ -10,8 +10,11 @@ namespace Orrery.Game.MiniGames.MarsMission;
 /// </summary>
 public sealed class MarsForceHandler : SatelliteLauncher
 {
-    /// <summary>The launch push, along the satellite's right.</summary>
-    public const float LaunchImpulse = 0.75f;
+    /// <summary>
+    /// The launch push, along the satellite's right: 2.5 units a second for the scene's satellite mass, which the
+    /// drag spends in about five units, into the rocks' band: from there the finger carries it on.
+    /// </summary>
+    public const float LaunchImpulse = 0.375f;
 
     public const string WatchRoutine = "WatchFlight";
 

@@ -22,12 +22,19 @@ public static class MarsMissionScene
     public const float ViewSize = 9f;
 
     /// <summary>
-    /// Light enough that the launch push (0.75) sends it up at 2.5 units a second, so an unsteered satellite
-    /// reaches the targets' height in about 5 s, well inside the 8 s a flight may last, and the finger's push is felt.
+    /// Light enough that the finger steers it at once: a first-time player turns a rising satellite aside within
+    /// half a second, so a ring beside an occupied one can be reached over the rocks without grazing it. The launch
+    /// push is scaled with it (<see cref="MarsForceHandler.LaunchImpulse"/>).
     /// </summary>
-    public const float SatelliteMass = 0.3f;
+    public const float SatelliteMass = 0.15f;
 
     public const float SatelliteRadius = 0.42f;
+
+    /// <summary>
+    /// A little drag, so a satellite left alone slows down rather than gliding on for ever: it goes where the
+    /// finger sends it and stops overshooting when the finger lifts, which a first-time player reads at once.
+    /// </summary>
+    public const float SatelliteDrag = 0.5f;
 
     /// <summary>Where satellites leave from: on Mars' horizon, pointing up the screen.</summary>
     public static readonly Vector3 LaunchPoint = new(0f, -6.3f, 0f);
@@ -35,9 +42,12 @@ public static class MarsMissionScene
     private static readonly Vector3 MarsCentre = new(0f, -15.5f, 3f);
     private const float MarsRadius = 8f;
 
-    /// <summary>The targets: on an arc round Mars, 8 degrees apart, above the rocks and below the HUD's count.</summary>
+    /// <summary>
+    /// The targets: on an arc round Mars, 10 degrees apart, above the rocks and below the HUD's count; far enough
+    /// apart that a satellite bound for a side ring passes an occupied middle one with room to spare.
+    /// </summary>
     private const float TargetArcRadius = 21.5f;
-    private static readonly float[] TargetAngles = [-8f, 0f, 8f];
+    private static readonly float[] TargetAngles = [-10f, 0f, 10f];
     /// <summary>The ring's own size: a satellite reaches it at its edge, before it could touch one already resting there.</summary>
     public const float TargetRadius = 0.6f;
     private const float TargetRingSize = 0.6f;
@@ -114,6 +124,7 @@ public static class MarsMissionScene
         var templates = parent.CreateChild("Templates");
         templates.SetActive(false);
         var sample = SatelliteKitScene.Satellite(templates, "Satellite", SatelliteMass, SatelliteRadius);
+        sample.rgbd!.Drag = SatelliteDrag;
         sample.Owner.SetActive(true);
         var reporter = sample.Owner.AddComponent<ShipColliderDetector>();
         reporter.manger = manager;

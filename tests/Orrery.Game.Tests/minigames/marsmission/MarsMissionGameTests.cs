@@ -133,7 +133,11 @@ public class MarsMissionGameTests
         // A few frames, short of anything the satellite could reach.
         game.Step(5);
         Assert.False(pilot.Manager.force.TouchParticles.ActiveSelf);
-        Assert.Equal(before, next.rgbd!.Velocity);
+        // Only the drag acts: the satellite keeps its heading and gains no speed.
+        var after = next.rgbd!.Velocity;
+        Assert.Equal(Vector3.Normalize(before).X, Vector3.Normalize(after).X, 3);
+        Assert.Equal(Vector3.Normalize(before).Y, Vector3.Normalize(after).Y, 3);
+        Assert.True(after.Length() <= before.Length(), $"{after} is no faster than {before}");
     }
 
     [Fact]
