@@ -265,7 +265,8 @@ public static class RingBreakerScene
 
         var look = missile.CreateChild("Look");
         look.Transform.LocalScale = new Vector3(MissileRadius * 2f);
-        look.AddComponent(new MeshRenderer { Mesh = SmallSphere, Material = new Material("Missile") { MainColor = MissileColor, EmissionColor = MissileColor * new Color(0.7f, 0.7f, 0.7f), Lit = false } });
+        // Unlit without emission: colour plus emission saturates orange to yellow, and hazards here read orange.
+        look.AddComponent(new MeshRenderer { Mesh = SmallSphere, Material = new Material("Missile") { MainColor = MissileColor, Lit = false } });
         var glow = missile.CreateChild("Glow");
         glow.Transform.LocalPosition = new Vector3(0f, 0f, 0.2f);
         glow.AddComponent(new SpriteRenderer { Texture = Textures.SoftDisc(), Color = MissileColor.WithAlpha(0.5f), Size = new Vector2(MissileRadius * 5f), Blend = BlendMode.Additive });
