@@ -17,7 +17,7 @@ internal static class CommandLine
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Where progress and logs live (logs in DIR/logs)", HelpName = "DIR" };
     private static readonly Option<int> Seed = new("--seed")
     {
-        Description = "Seed of the random source",
+        Description = "Seed of the random source (without it, a new one each start)",
         HelpName = "N",
         CustomParser = r => ParseWhole(r, int.MinValue, int.MaxValue, $"--seed wants a whole number from {int.MinValue} to {int.MaxValue}") is { } n ? (int)n : 0,
     };
@@ -80,7 +80,8 @@ internal static class CommandLine
             Width = width,
             Height = height,
             DataDir = result.GetValue(DataDir),
-            Seed = result.GetValue(Seed),
+            // Without --seed every start deals a new board; with it a run repeats exactly.
+            Seed = result.GetResult(Seed) is null ? Random.Shared.Next() : result.GetValue(Seed),
             Mute = result.GetValue(Mute),
             Headless = result.GetValue(Headless),
             Frames = result.GetValue(Frames),

@@ -39,7 +39,7 @@ internal static class GameProgram
         runtime.ExternalLaunchAllowed = !options.Headless && !options.Monkey;
         var monkey = options.Monkey ? new MonkeyInput(options.Seed) : null;
         if (monkey is not null) runtime.InputSource = monkey;
-        log.Info($"data in {paths.DataDirectory}, logs in {paths.LogDirectory}");
+        log.Info($"data in {paths.DataDirectory}, logs in {paths.LogDirectory}, seed {options.Seed}");
 
         bool screenshotFailed = false;
         if (options.Headless)

@@ -46,18 +46,25 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--frames 1", 1L, 0)]
-    [InlineData("--frames 010", 10L, 0)]
-    [InlineData("--frames 9223372036854775807", long.MaxValue, 0)]
+    [InlineData("--frames 1", 1L, null)]
+    [InlineData("--frames 010", 10L, null)]
+    [InlineData("--frames 9223372036854775807", long.MaxValue, null)]
     [InlineData("--seed -7", null, -7)]
     [InlineData("--seed 2147483647", null, int.MaxValue)]
-    public void Good_numbers_are_read(string args, long? frames, int seed)
+    public void Good_numbers_are_read(string args, long? frames, int? seed)
     {
         var parsed = CommandLine.BuildCommand().Parse(Expand(args));
         Assert.Empty(parsed.Errors);
         var options = CommandLine.Read(parsed);
         Assert.Equal(frames, options.Frames);
-        Assert.Equal(seed, options.Seed);
+        if (seed is not null) Assert.Equal(seed, options.Seed);
+    }
+
+    [Fact]
+    public void Without_a_seed_every_start_deals_a_new_board()
+    {
+        var seeds = Enumerable.Range(0, 3).Select(_ => CommandLine.Read(CommandLine.BuildCommand().Parse(Expand("--frames 1"))).Seed);
+        Assert.Equal(3, seeds.Distinct().Count());
     }
 
     [Theory]
