@@ -8,7 +8,8 @@ namespace Orrery.Game.MiniGames.VoyagerMission;
 /// <summary>
 /// The Voyager mission: one craft is launched with a small push and, a second later, the rock field slides past
 /// it from the right; the player keeps the craft clear by pushing it away from the finger. A rock breaks the
-/// craft and fails the level at once; a craft still whole when the slide ends wins it.
+/// craft and fails the level at once; a craft still whole when the slide ends wins it. The HUD counts down the
+/// seconds of the slide, so the player sees how long the craft must hold out.
 /// </summary>
 public sealed class VoyagerMission : SatelliteGameManager
 {
@@ -38,6 +39,7 @@ public sealed class VoyagerMission : SatelliteGameManager
     /// <summary>How far the field slides, towards −x.</summary>
     public float ExtermePoint = 40f;
 
+    private readonly CountdownText _countdown = new();
     private Vector3 _from, _to;
     private float _slid;
     private Func<bool>? _slide;
@@ -57,6 +59,11 @@ public sealed class VoyagerMission : SatelliteGameManager
         _from = MovenParent.Position;
         _to = _from - new Vector3(ExtermePoint, 0f, 0f);
         _slid = 0f;
+        var label = host.CountdownLabel;
+        label.Owner.SetActive(true);
+        label.Color = Color.White;
+        _countdown.Prepare(MoveTimer, 0f);
+        ShowTimeLeft();
         StartSteppedRoutine(SlideRoutine, SlideDelay, _slide ??= MoveParent);
     }
 
@@ -69,8 +76,13 @@ public sealed class VoyagerMission : SatelliteGameManager
         }
         MovenParent.Position = Vector3.Lerp(_from, _to, Math.Clamp(_slid / MoveTimer, 0f, 1f));
         _slid += Time.DeltaTime;
+        ShowTimeLeft();
         return true;
     }
+
+    /// <summary>The whole seconds of the slide still to come, as the HUD's countdown.</summary>
+    private void ShowTimeLeft() =>
+        host.SetText(host.CountdownLabel, _countdown.Format(MathF.Ceiling(Math.Max(0f, MoveTimer - _slid))));
 
     public override void ReportSataliteReachedOnPlace(SceneObject g, SataliteDestroyer sat) { }
 
@@ -98,6 +110,7 @@ public sealed class VoyagerMission : SatelliteGameManager
     {
         host.Skies.StopSolarSkyBox();
         StopRoutine(SlideRoutine);
+        host.CountdownLabel.Owner.SetActive(false);
         force.DeActiveParticles();
     }
 }

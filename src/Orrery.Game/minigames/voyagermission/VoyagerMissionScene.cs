@@ -25,15 +25,20 @@ public static class VoyagerMissionScene
     public const float MoveTimer = 10f;
     public const float ExtermePoint = 40f;
 
-    /// <summary>Where the craft leaves from: the launch push carries it to about the middle of the view.</summary>
+    /// <summary>
+    /// Where the craft leaves from: the launch push carries it to a little left of the middle of the view, where
+    /// each wall shows for nearly a second and a half before it arrives.
+    /// </summary>
     public static readonly Vector3 LaunchPoint = new(-4f, 0f, 0f);
 
     /// <summary>
-    /// Light and damped: the launch push (1) sends it 4 units to the right before it settles, and the finger's push
-    /// moves it across a lane in under a second without letting it run away.
+    /// Light and well damped: the launch push (1) sends it 3.3 units to the right before it settles; a finger held
+    /// a craft's length away moves it at about 2 units a second within a quarter second, and once the finger lifts
+    /// it drifts on for under a second, so a first-time player's short pushes put it where they aim. Heavier or
+    /// less damped, it answered so slowly and drifted so long that players overshot the next gap.
     /// </summary>
-    public const float CraftMass = 0.4f;
-    public const float CraftDrag = 0.6f;
+    public const float CraftMass = 0.15f;
+    public const float CraftDrag = 2f;
     public const float CraftRadius = 0.38f;
 
     /// <summary>

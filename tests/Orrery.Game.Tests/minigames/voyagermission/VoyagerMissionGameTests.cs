@@ -59,6 +59,25 @@ public class VoyagerMissionGameTests
     }
 
     [Fact]
+    public void The_countdown_shows_the_seconds_of_the_slide_left_and_goes_with_the_run()
+    {
+        using var game = CraftPilot.StartAt();
+        var pilot = new CraftPilot(game);
+        var label = game.Root.ui.elements.AsteroidEscapeText;
+        pilot.DismissInstruction();
+        game.StepSeconds(0.5f);
+        Assert.True(label.Owner.ActiveInHierarchy, "the countdown is not on the HUD");
+        Assert.Equal("00:10", label.Text);
+        // 2.2 s into the slide: 7.8 s of it left, shown as the whole seconds still to come.
+        game.StepSeconds(2.7f);
+        Assert.Equal("00:08", label.Text);
+        var craft = pilot.Craft!;
+        Assert.True(pilot.FlyUntil(false, () => craft.IsBroken, 8f));
+        game.StepSeconds(0.5f);
+        Assert.False(label.Owner.ActiveInHierarchy, "the countdown stayed after the loss");
+    }
+
+    [Fact]
     public void A_second_run_after_a_win_has_one_craft_and_no_instruction()
     {
         using var game = CraftPilot.StartAt();
