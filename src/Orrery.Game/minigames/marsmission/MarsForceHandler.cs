@@ -11,10 +11,11 @@ namespace Orrery.Game.MiniGames.MarsMission;
 public sealed class MarsForceHandler : SatelliteLauncher
 {
     /// <summary>
-    /// The launch push, along the satellite's right: 2.5 units a second for the scene's satellite mass, which the
-    /// drag spends in about five units, into the rocks' band: from there the finger carries it on.
+    /// The small launch push, along the satellite's right: 1.8 units a second for the scene's satellite mass, which the
+    /// drag spends in 1.8 units, so the satellite leaves the pad and waits below the lowest rock a scatter can put in
+    /// its way, for the finger to carry it on.
     /// </summary>
-    public const float LaunchImpulse = 0.375f;
+    public const float LaunchImpulse = 0.27f;
 
     public const string WatchRoutine = "WatchFlight";
 

@@ -23,18 +23,19 @@ public static class MarsMissionScene
 
     /// <summary>
     /// Light enough that the finger steers it at once: a first-time player turns a rising satellite aside within
-    /// half a second, so a ring beside an occupied one can be reached over the rocks without grazing it. The launch
-    /// push is scaled with it (<see cref="MarsForceHandler.LaunchImpulse"/>).
+    /// half a second, so a ring beside an occupied one can be reached over the rocks without grazing it. The
+    /// launch push is scaled with it (<see cref="MarsForceHandler.LaunchImpulse"/>).
     /// </summary>
     public const float SatelliteMass = 0.15f;
 
     public const float SatelliteRadius = 0.42f;
 
     /// <summary>
-    /// A little drag, so a satellite left alone slows down rather than gliding on for ever: it goes where the
-    /// finger sends it and stops overshooting when the finger lifts, which a first-time player reads at once.
+    /// Drag, so a satellite goes about as fast as the finger pushes it and stops soon after the finger lifts: under
+    /// a steady push it settles near 4 units a second instead of speeding up into the rocks, and the long way round
+    /// the rocks still fits in the 8 s a flight may last.
     /// </summary>
-    public const float SatelliteDrag = 0.5f;
+    public const float SatelliteDrag = 1.0f;
 
     /// <summary>Where satellites leave from: on Mars' horizon, pointing up the screen.</summary>
     public static readonly Vector3 LaunchPoint = new(0f, -6.3f, 0f);

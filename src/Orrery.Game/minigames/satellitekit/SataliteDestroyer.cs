@@ -26,6 +26,9 @@ public sealed class SataliteDestroyer : Component
     /// <summary>Holder of the satellite's collider.</summary>
     public SceneObject Collider = null!;
 
+    /// <summary>The soft light round the whole satellite, which goes out as it breaks.</summary>
+    public SceneObject? Glow;
+
     /// <summary>Broken: it is on its way out and reports nothing more.</summary>
     public bool IsBroken { get; private set; }
 
@@ -40,6 +43,8 @@ public sealed class SataliteDestroyer : Component
             rgbd = null;
         }
         Collider.SetActive(false);
+        // Otherwise it would hang in the empty place for as long as the parts fly.
+        Glow?.SetActive(false);
         var random = Random;
         for (int i = 0; i < AttachedRGBD.Count; i++)
         {

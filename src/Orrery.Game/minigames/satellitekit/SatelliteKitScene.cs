@@ -120,6 +120,7 @@ public static class SatelliteKitScene
         var glow = satellite.CreateChild("Glow");
         glow.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
         glow.AddComponent(new SpriteRenderer { Texture = Textures.SoftDisc(), Color = PlayerColor.WithAlpha(0.35f), Size = new Vector2(radius * 4f), Blend = BlendMode.Additive });
+        destroyer.Glow = glow;
         satellite.AddComponent(new TrailRenderer { Time = 0.6f, Width = radius * 0.6f, Color = PlayerColor.WithAlpha(0.5f), EndColor = PlayerColor.WithAlpha(0f), MinVertexDistance = 0.05f });
         return destroyer;
     }

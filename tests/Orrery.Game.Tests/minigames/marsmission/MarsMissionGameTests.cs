@@ -200,6 +200,9 @@ public class MarsMissionGameTests
 
         Assert.True(pilot.FlyUntil(() => pilot.NearestRock(), () => sat.IsBroken, 10f));
         Assert.Null(sat.rgbd);
+        var lights = new List<Orrery.Engine.Rendering.SpriteRenderer>();
+        sat.Owner.GetComponentsInChildren(lights);
+        Assert.DoesNotContain(lights, glow => glow.Owner.ActiveInHierarchy);
         var start = parts.Select(p => p.Transform.Position).ToList();
         game.StepSeconds(0.5f);
         Assert.All(parts, p => Assert.True(p.Enabled && !p.IsKinematic));
