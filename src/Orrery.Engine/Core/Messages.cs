@@ -87,9 +87,10 @@ public static class Messages
 
     // Apart from its caller: the lambdas' captured name would otherwise cost a closure on every call.
     private static Receiver[] Resolve(Type type, string name) =>
-        type.GetMethods(Instance)
+        // Asked by name, reflection reads that name's methods alone instead of every method of the type.
+        type.GetMember(name, MemberTypes.Method, Instance).Cast<MethodInfo>()
             // By-reference parameters and results fit no delegate of plain types; no message could pass or use them.
-            .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
+            .Where(m => m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
                 && !m.ReturnType.IsByRef && !m.GetParameters().Any(p => p.ParameterType.IsByRef))
             .OrderBy(m => m.GetParameters().Length)
             .Select(m => new Receiver(m))

@@ -23,6 +23,9 @@ internal sealed class BodyRegistry
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<Collider> _colliderScratch = new();
+    private readonly List<RigidBody> _bodyScratch = new();
+    // Every shape made so far, joined or kept by its collider.
+    private int _shapes;
     private (float Linear, float Angular) _freshDamping;
     private bool _freshDampingKnown;
     private int _nextColliderId;
@@ -151,6 +154,39 @@ internal sealed class BodyRegistry
         return null;
     }
 
+    /// <summary>
+    /// Makes now what the colliders and body components under root will take when they come on: each collider's
+    /// shape, and a parked body for each body they will need. An object copied into a pool while off then comes on
+    /// without allocating; the prepared bodies serve whichever object needs a body next.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        int bodies = 0;
+        _colliderScratch.Clear();
+        root.GetComponentsInChildren(_colliderScratch, includeInactive: true);
+        for (int i = 0; i < _colliderScratch.Count; i++)
+        {
+            var c = _colliderScratch[i];
+            if (c.IsRegistered || c.SpareShape is not null) continue;
+            // Placed and sized for real when it joins.
+            c.SpareShape = new ColliderShape(c, null!, c.CreatePrimitive(c.Transform.LossyScale), JVector.Zero, JMatrix.Identity);
+            _shapes++;
+            // A collider with no body component above it stands on a static body of its own.
+            if (c.Owner.GetComponentInParent<RigidBody>() is null) bodies++;
+        }
+        _colliderScratch.Clear();
+        root.GetComponentsInChildren(_bodyScratch, includeInactive: true);
+        for (int i = 0; i < _bodyScratch.Count; i++)
+        {
+            if (_bodyScratch[i].Handle is null) bodies++;
+        }
+        _bodyScratch.Clear();
+        for (int i = 0; i < bodies; i++) Park(CreateBody(null));
+        // Room for every shape and body there could be, so joining never grows a table.
+        _shapesById.EnsureCapacity(_shapes);
+        _bodies.EnsureCapacity(_bodies.Count + _spareBodies.Count);
+    }
+
     private PhysicsBody NewBody(SceneObject owner, RigidBody? component)
     {
         PhysicsBody h;
@@ -166,15 +202,8 @@ internal sealed class BodyRegistry
         }
         else
         {
-            var body = _world.CreateRigidBody();
-            if (!_freshDampingKnown)
-            {
-                _freshDamping = body.Damping;
-                _freshDampingKnown = true;
-            }
-            if (component is null) body.MotionType = MotionType.Static;
-            body.BeginCollide += _onBeginCollide;
-            h = new PhysicsBody(body, owner, component);
+            h = CreateBody(component);
+            h.Owner = owner;
         }
         h.Index = _bodies.Count;
         var t = owner.Transform;
@@ -184,6 +213,19 @@ internal sealed class BodyRegistry
         h.Body.Orientation = h.SyncedRotation;
         _bodies.Add(h);
         return h;
+    }
+
+    private PhysicsBody CreateBody(RigidBody? component)
+    {
+        var body = _world.CreateRigidBody();
+        if (!_freshDampingKnown)
+        {
+            _freshDamping = body.Damping;
+            _freshDampingKnown = true;
+        }
+        if (component is null) body.MotionType = MotionType.Static;
+        body.BeginCollide += _onBeginCollide;
+        return new PhysicsBody(body, null!, component);
     }
 
     private void RemoveFromWorld(PhysicsBody h)
@@ -239,6 +281,7 @@ internal sealed class BodyRegistry
         if (shape is null)
         {
             shape = new ColliderShape(c, host, c.CreatePrimitive(scale), translation, placement);
+            _shapes++;
         }
         else
         {

@@ -109,6 +109,15 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void RemoveCollider(Collider c) => _registry.RemoveCollider(c);
 
+    /// <summary>
+    /// Makes now the shapes and bodies that the colliders and body components under root (an object that is off,
+    /// say a pool's copy) will take when they come on, so that coming on allocates nothing.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        if (!_disposed) _registry.Prepare(root);
+    }
+
     /// <summary>Trigger flag, centre or material changed: a new shape, the pairs go on.</summary>
     internal void RebuildCollider(Collider c) => _registry.RebuildCollider(c);
 

@@ -177,6 +177,18 @@ public static class Meshes
     }
 
     /// <summary>
+    /// How many segments around a round mesh needs for its outline to stray at most <paramref name="tolerance"/> from
+    /// a true circle of <paramref name="radius"/> (both in one unit, pixels on screen say): the chord of a segment
+    /// dips radius · (1 − cos(π / segments)) inside the circle. Clamped to [min, max].
+    /// </summary>
+    public static int SegmentsFor(float radius, float tolerance, int min, int max)
+    {
+        if (radius <= tolerance) return min;
+        int segments = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - tolerance / radius));
+        return Math.Clamp(segments, min, max);
+    }
+
+    /// <summary>
     /// A lumpy rock: a sphere of the given radius pushed in and out by seeded noise (roughness 0 is a sphere,
     /// 0.4 a craggy boulder). The same seed gives the same rock.
     /// </summary>

@@ -143,6 +143,15 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>
+    /// The most particles emitted by code through <see cref="Emit"/> that can be alive at once, foreseen by
+    /// <see cref="PeakParticles"/> so that their room is made ahead with the rest.
+    /// </summary>
+    public int EmittedByCode { get; set; }
+
+    /// <summary>How many particles the system holds before it has to grow.</summary>
+    internal int Room => _particles.Length;
+
+    /// <summary>
     /// Makes room for <see cref="MaxParticles"/> particles now, so that emitting later allocates nothing. A copy
     /// starts with room for its own emission only.
     /// </summary>
@@ -150,8 +159,8 @@ public sealed class ParticleSystem : Component
 
     /// <summary>
     /// The most particles the system's own emission can have alive at once: every burst of each cycle a
-    /// particle can outlive, and the steady rate over the longest lifetime, within <see cref="MaxParticles"/>.
-    /// Particles emitted by code are not foreseen.
+    /// particle can outlive, the steady rate over the longest lifetime and <see cref="EmittedByCode"/>, within
+    /// <see cref="MaxParticles"/>.
     /// </summary>
     public int PeakParticles
     {
@@ -162,7 +171,8 @@ public sealed class ParticleSystem : Component
             int burst = 0;
             for (int i = 0; i < Bursts.Count; i++) burst += Math.Max(0, Bursts[i].Count);
             int cycles = Looping ? (int)MathF.Ceiling(longestLife / MathF.Max(Duration, 0.0001f)) + 1 : 1;
-            double peak = (double)burst * cycles + Math.Ceiling(Math.Max(0f, EmissionRate) * longestLife) + (EmissionRate > 0f ? 2 : 0);
+            double peak = (double)burst * cycles + Math.Ceiling(Math.Max(0f, EmissionRate) * longestLife) + (EmissionRate > 0f ? 2 : 0)
+                + Math.Max(0, EmittedByCode);
             return (int)Math.Min(peak, _maxParticles);
         }
     }

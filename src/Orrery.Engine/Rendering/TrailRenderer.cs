@@ -16,8 +16,28 @@ public sealed class TrailRenderer : Component
     private int _count;
     private float _clock;
 
-    /// <summary>Seconds a point stays on the trail (this hides the component's game clock, which is <see cref="Runtime"/>.Time here).</summary>
-    public new float Time { get; set; } = 1f;
+    /// <summary>The frames a second the trail's room is first made for: drawn at a faster rate, it grows once.</summary>
+    public const int RoomFramesPerSecond = 60;
+
+    private float _time = 1f;
+
+    /// <summary>
+    /// Seconds a point stays on the trail (this hides the component's game clock, which is <see cref="Runtime"/>.Time
+    /// here). Setting it makes room for a point every frame for that long, so that the trail never grows in play.
+    /// </summary>
+    public new float Time
+    {
+        get => _time;
+        set
+        {
+            _time = value;
+            int points = (int)MathF.Ceiling(MathF.Max(value, 0f) * RoomFramesPerSecond) + 2;
+            while (_points.Length < points) Grow();
+        }
+    }
+
+    /// <summary>How many points the trail holds before it has to grow.</summary>
+    internal int Room => _points.Length;
 
     public float Width { get; set; } = 0.2f;
 

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Orrery.Engine.Logging;
 
@@ -37,19 +40,29 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         if (_path is null || _failed) return;
         try
         {
-            var line = JsonSerializer.Serialize(new Dictionary<string, string>
-            {
-                ["time"] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture),
-                ["kind"] = kind,
-                ["name"] = name,
-            });
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.AppendAllText(_path, line + "\n");
+            File.AppendAllText(_path, Line(DateTime.UtcNow, kind, name));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _failed = true;
             _log.Error($"analytics events cannot be written to {_path}: {e.Message}");
         }
+    }
+
+    /// <summary>One event as its JSON line, newline included.</summary>
+    internal static string Line(DateTime time, string kind, string name)
+    {
+        // Written field by field: the reflection-based serializer cost about 20 ms of a start, for three strings.
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", time.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            writer.WriteString("kind", kind);
+            writer.WriteString("name", name);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 }

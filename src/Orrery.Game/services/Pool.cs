@@ -138,6 +138,8 @@ public sealed class Pool : Component
     {
         var obj = ObjectCopier.Instantiate(template.Owner, Vector3.Zero, Quaternion.Identity, poolHolder);
         obj.Transform.LocalPosition = Vector3.Zero;
+        // Its physics made now, so that handing it out in play allocates nothing.
+        obj.Scene?.Physics.Prepare(obj);
         return obj.GetComponent<poolItem>()!;
     }
 }

@@ -41,6 +41,55 @@ public class ReregistrationTests
         Assert.Equal(1, events.Count("trigger-enter"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_made_while_off_lands_as_a_fresh_body_whether_its_physics_was_prepared_or_not(bool prepared)
+    {
+        SceneObject copy = null!;
+        var h = new SceneHarness(scene =>
+        {
+            Ground(scene);
+            var template = Ball(scene, "Stone", new Vector3(0f, 3f, 0f)).Owner;
+            template.SetActive(false);
+            copy = ObjectCopier.Instantiate(template);
+        });
+        var collider = copy.GetComponent<SphereCollider>()!;
+        if (prepared) h.Scene.Physics.Prepare(copy);
+        var madeForIt = collider.SpareShape;
+        int bodies = h.Scene.Physics.BodyCount;
+        // Sized after it was prepared: it joins at the size it has then.
+        copy.Transform.LocalScale = new Vector3(2f);
+
+        copy.SetActive(true);
+        h.StepSeconds(2f);
+
+        Assert.Equal(prepared, madeForIt is not null);
+        if (prepared) Assert.Same(madeForIt, collider.Shape);
+        Assert.Equal(bodies + 1, h.Scene.Physics.BodyCount);
+        Assert.Equal(1f, copy.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Preparing_an_object_already_in_the_world_changes_nothing()
+    {
+        RigidBody ball = null!;
+        var h = new SceneHarness(scene =>
+        {
+            Ground(scene);
+            ball = Ball(scene, "Ball", new Vector3(0f, 3f, 0f));
+        });
+        h.Step();
+        var shape = ball.Owner.GetComponent<SphereCollider>()!.Shape;
+
+        h.Scene.Physics.Prepare(ball.Owner);
+        h.StepSeconds(2f);
+
+        Assert.Same(shape, ball.Owner.GetComponent<SphereCollider>()!.Shape);
+        Assert.Null(ball.Owner.GetComponent<SphereCollider>()!.SpareShape);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void A_collider_moved_by_code_after_a_locked_body_left_the_world_lifts_what_rests_on_it()
     {

@@ -125,6 +125,28 @@ public class MeshTests
         Assert.All(radii, r => Assert.InRange(r, 0.6f, 1.4f));
     }
 
+    [Theory]
+    [InlineData(100f, 2f)]
+    [InlineData(40f, 1.5f)]
+    [InlineData(12f, 2f)]
+    [InlineData(6f, 0.25f)]
+    public void The_fewest_segments_keep_a_round_outline_within_the_tolerance(float radius, float tolerance)
+    {
+        static float Dip(float radius, int segments) => radius * (1f - MathF.Cos(MathF.PI / segments));
+
+        int segments = Meshes.SegmentsFor(radius, tolerance, 3, 1000);
+
+        Assert.True(Dip(radius, segments) <= tolerance, $"{segments} segments stray {Dip(radius, segments)}");
+        Assert.True(Dip(radius, segments - 1) > tolerance, $"{segments - 1} segments would do");
+    }
+
+    [Theory]
+    [InlineData(1000f, 10)]
+    [InlineData(0.5f, 5)]
+    [InlineData(2f, 5)]
+    public void The_segments_for_an_outline_stay_within_the_bounds(float radius, int expected) =>
+        Assert.Equal(expected, Meshes.SegmentsFor(radius, 2f, 5, 10));
+
     [Fact]
     public void The_sphere_map_direction_matches_the_sphere_uvs()
     {

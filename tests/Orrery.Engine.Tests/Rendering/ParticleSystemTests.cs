@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orrery.Engine.Core;
 using Orrery.Engine.Rendering;
 using Orrery.Engine.Tests.Core;
 
@@ -66,6 +67,27 @@ public class ParticleSystemTests
         }
         Assert.True(most > 0);
         Assert.InRange(most, 1, system.PeakParticles);
+    }
+
+    [Fact]
+    public void Room_for_particles_that_code_emits_is_made_ahead_in_every_copy()
+    {
+        var (h, system) = Make(s =>
+        {
+            s.EmissionRate = 0f;
+            s.StartLifetime = 0.5f;
+            s.EmittedByCode = 20;
+        });
+        Assert.Equal(20, system.PeakParticles);
+        var copy = ObjectCopier.Instantiate(system.Owner).GetComponent<ParticleSystem>()!;
+        Assert.Equal(20, copy.Room);
+
+        copy.Emit(10);
+        h.Step();
+        copy.Emit(10);
+
+        Assert.Equal(20, copy.ParticleCount);
+        Assert.Equal(20, copy.Room);
     }
 
     [Fact]

@@ -27,6 +27,26 @@ public class RendererStateTests
         Assert.Equal(0, trail.PointCount);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    [InlineData(10f)]
+    public void A_trail_has_room_for_its_whole_time_from_the_start_and_never_grows_at_sixty_frames_a_second(float seconds)
+    {
+        TrailRenderer trail = null!;
+        var h = new SceneHarness(scene => { trail = scene.CreateObject("moon").AddComponent<TrailRenderer>(); trail.Time = seconds; });
+        int room = trail.Room;
+        int most = 0;
+        for (int i = 0; i < (int)(seconds * 60f) + 120; i++)
+        {
+            trail.Transform.Position = new Vector3(i * 0.1f, 0f, 0f);
+            h.Step();
+            most = Math.Max(most, trail.PointCount);
+        }
+        Assert.InRange(most, (int)(seconds * 60f) - 1, room);
+        Assert.Equal(room, trail.Room);
+    }
+
     [Fact]
     public void A_trail_skips_tiny_moves_and_clear_forgets_everything()
     {

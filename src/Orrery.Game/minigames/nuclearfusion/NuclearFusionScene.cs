@@ -463,6 +463,8 @@ public static class NuclearFusionScene
         sparks.EndColor = color.WithAlpha(0f);
         sparks.SimulateInWorldSpace = true;
         sparks.Texture = Textures.SoftDisc();
+        // Each hit emits a spray; two hits in quick succession can have both alive.
+        sparks.EmittedByCode = 2 * AtomsElements.SparkCount;
 
         var striker = atom.AddComponent<Striker>();
         var elements = atom.AddComponent<AtomsElements>();

@@ -96,9 +96,13 @@ public static class TunnelTravelScene
         var spin = tube.AddComponent<RotateSelfAxis>();
         spin.zz = TubeSpin;
         spin.local = true;
-        // Hundreds of wall rocks, small on screen: a coarser sphere reads the same and draws far cheaper.
-        var meshes = new[] { Meshes.Rock(5, 0.5f, 0.35f, WallRockSegments, WallRockRings), Meshes.Rock(17, 0.5f, 0.3f, WallRockSegments, WallRockRings),
-            Meshes.Rock(29, 0.5f, 0.4f, WallRockSegments, WallRockRings) };
+        // Hundreds of wall rocks, small on screen: a coarser sphere reads the same and draws far cheaper, and the
+        // farther rings coarser still.
+        var shapes = new[] { (Seed: 5, Roughness: 0.35f), (Seed: 17, Roughness: 0.3f), (Seed: 29, Roughness: 0.4f) };
+        var detail = new RockDetail(Layout.FieldOfView, WallRockSegments, WallRockRings);
+        // As the tube turns, each rock passes nearest the camera when it turns through the camera's side of the axis.
+        var camera = Layout.CameraPosition;
+        float nearestAcross = TubeRadius - new Vector2(camera.X, camera.Y).Length();
         // Dim walls, so the hot particles are what the eye finds.
         var near = new Color(0.2f, 0.2f, 0.26f);
         var far = new Color(0.3f, 0.18f, 0.45f);
@@ -124,7 +128,9 @@ public static class TunnelTravelScene
                 float scale = random.Range(2f, 3.2f);
                 var turn = Euler.ToQuaternion(new Vector3(random.Range(0f, 360f), random.Range(0f, 360f), random.Range(0f, 360f)));
                 var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(position);
-                bands[band].Add((meshes[(r + k) % meshes.Length], placement));
+                var shape = shapes[(r + k) % shapes.Length];
+                float nearest = new Vector2(nearestAcross, z - camera.Z).Length();
+                bands[band].Add((detail.For(shape.Seed, shape.Roughness, 0.5f * scale, nearest), placement));
             }
         }
         for (int m = 0; m < bands.Length; m++)
