@@ -98,7 +98,53 @@ public sealed class AsteroidsGamePlay : Component
         PointsList.Clear();
         PointsList.AddRange(points);
         ShowText(CountText(startDelay));
+        MakeRunSpares();
         StartRoutine(nameof(StartGamePlayIE), startDelay);
+    }
+
+    /// <summary>How many asteroids a run sends: each wave one more than the one before.</summary>
+    public int RocksInRun()
+    {
+        int total = 0;
+        for (int j = 0; j < NumberOfWave; j++) total += NumberOfRocksInWave + j;
+        return total;
+    }
+
+    /// <summary>Asteroids made from sample that are off the board or waiting to leave it, so free for a spawn.</summary>
+    public int SparesOf(RocksMover sample)
+    {
+        string name = sample.Owner.Name;
+        int count = 0;
+        for (int i = 0; i < _spares.Count; i++)
+        {
+            if (_spares[i] != null && _spares[i].Owner.Name == name) count++;
+        }
+        for (int i = 0; i < _retiring.Count; i++)
+        {
+            if (_retiring[i].Rock != null && _retiring[i].Rock.Owner.Name == name) count++;
+        }
+        return count;
+    }
+
+    // Any asteroid of the run may be drawn from any template, so each template has a spare for every asteroid of
+    // the run before it starts: a spawn in play copies nothing and allocates nothing.
+    private void MakeRunSpares()
+    {
+        int total = RocksInRun();
+        for (int t = 0; t < RockSample.Count; t++)
+        {
+            // Under the asteroids that left play, which are sent again first.
+            for (int have = SparesOf(RockSample[t]); have < total; have++) _spares.Insert(0, MakeRock(RockSample[t]));
+        }
+    }
+
+    // Switched off as its template is, with its physics made now rather than when it first comes on.
+    private RocksMover MakeRock(RocksMover sample)
+    {
+        var copy = ObjectCopier.Instantiate(sample.Owner, mang.Parent);
+        copy.SetActive(false);
+        Owner.Scene!.Physics.Prepare(copy);
+        return copy.GetComponent<RocksMover>()!;
     }
 
     private IEnumerator StartGamePlayIE(float startDelay)
@@ -141,6 +187,8 @@ public sealed class AsteroidsGamePlay : Component
     private RocksMover Spawn(int template, int point)
     {
         var sample = RockSample[template];
+        // Spares for the whole run were made as it started; a copy is made here only if one counted then was
+        // still leaving the board when it is needed.
         var rock = TakeSpare(sample);
         if (rock is null) rock = ObjectCopier.Instantiate(sample.Owner, mang.Parent).GetComponent<RocksMover>()!;
         else rock.Renew(sample);

@@ -47,6 +47,36 @@ public class AsteroidBlastGameTests
     }
 
     [Fact]
+    public void Every_asteroid_of_a_run_is_made_before_its_first_wave_and_the_waves_copy_none()
+    {
+        using var game = DefencePilot.NewRun();
+        var pilot = new DefencePilot(game).Start();
+        var made = Copies(pilot);
+        Assert.Equal(pilot.Gameplay.RocksInRun() * pilot.Gameplay.RockSample.Count, made.Count);
+        Assert.DoesNotContain(made, r => r.Owner.ActiveSelf);
+
+        var seen = new HashSet<RocksMover>();
+        Assert.True(pilot.DefendUntil(() =>
+        {
+            foreach (var rock in pilot.Rocks()) seen.Add(rock);
+            return pilot.Cleared > 0;
+        }, 80f), "defending the Earth wins");
+
+        Assert.NotEmpty(seen);
+        Assert.Subset(made.ToHashSet(), seen);
+        Assert.Equal(made.Count, Copies(pilot).Count);
+    }
+
+    // The asteroids on the board, on or off, beside the templates they are copied from.
+    private static List<RocksMover> Copies(DefencePilot pilot)
+    {
+        var all = new List<RocksMover>();
+        pilot.Manager.Parent.GetComponentsInChildren(all, includeInactive: true);
+        all.RemoveAll(pilot.Gameplay.RockSample.Contains);
+        return all;
+    }
+
+    [Fact]
     public void Every_spawn_point_shows_an_arrow_pointing_at_the_Earth_and_the_asteroids_start_there()
     {
         using var game = DefencePilot.NewRun();
