@@ -121,9 +121,11 @@ public static class Messages
     }
 
     /// <summary>
-    /// A candidate method with its parameter read once. References and no argument go through reflection with a
-    /// reused argument array, cheap to bind and allocation-free per call; a struct argument of the parameter's own
-    /// type goes through a delegate of the method's signature, bound on its first such call, so it is not boxed.
+    /// A candidate method with its parameter read once. A method without parameters goes through a delegate bound
+    /// on its first call (reflection's own invoke allocates again as it warms up over its first calls); a reference
+    /// argument goes through reflection with a reused argument array, allocation-free per call; a struct argument
+    /// of the parameter's own type goes through a delegate of the method's signature, bound on its first such call,
+    /// so it is not boxed. Whichever way, a failing method throws its own exception, unwrapped.
     /// </summary>
     private sealed class Receiver
     {
@@ -132,6 +134,7 @@ public static class Messages
 
         private readonly MethodInfo _method;
         private Invoker? _typed;
+        private Bound? _bound;
 
         public Receiver(MethodInfo method)
         {
@@ -166,19 +169,64 @@ public static class Messages
 
         private object? Invoke(Component target, object? argument)
         {
-            if (ParameterType is null) return _method.Invoke(target, null);
+            if (ParameterType is null)
+            {
+                if (Bound.Fits(_method)) return (_bound ??= Bound.For(_method)).Call(target);
+                return _method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
+            }
             var arguments = _spareArguments ?? new object?[1];
             _spareArguments = null;
             try
             {
                 arguments[0] = argument;
-                return _method.Invoke(target, arguments);
+                return _method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
             }
             finally
             {
                 arguments[0] = null;
                 _spareArguments = arguments;
             }
+        }
+    }
+
+    /// <summary>Calls one method without parameters through an open-instance delegate.</summary>
+    private abstract class Bound
+    {
+        public abstract object? Call(Component target);
+
+        // A pointer or a stack-only result can be no type argument; reflection calls those.
+        public static bool Fits(MethodInfo method) => !method.ReturnType.IsPointer && !method.ReturnType.IsByRefLike;
+
+        public static Bound For(MethodInfo method)
+        {
+            var owner = method.DeclaringType!;
+            var shape = method.ReturnType == typeof(void)
+                ? typeof(BoundProcedure<>).MakeGenericType(owner)
+                : typeof(BoundFunction<,>).MakeGenericType(owner, method.ReturnType);
+            return (Bound)Activator.CreateInstance(shape, method)!;
+        }
+    }
+
+    private sealed class BoundProcedure<TOwner>(MethodInfo method) : Bound where TOwner : class
+    {
+        private readonly Action<TOwner> _call = method.CreateDelegate<Action<TOwner>>();
+
+        public override object? Call(Component target)
+        {
+            _call((TOwner)(object)target);
+            return null;
+        }
+    }
+
+    private sealed class BoundFunction<TOwner, TResult>(MethodInfo method) : Bound where TOwner : class
+    {
+        private readonly Func<TOwner, TResult> _call = method.CreateDelegate<Func<TOwner, TResult>>();
+
+        // Only a routine's iterator is ever read; a struct result is dropped rather than boxed.
+        public override object? Call(Component target)
+        {
+            var result = _call((TOwner)(object)target);
+            return typeof(TResult).IsValueType ? null : result;
         }
     }
 

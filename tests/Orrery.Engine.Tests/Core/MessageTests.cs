@@ -105,6 +105,29 @@ public class MessageTests
         Assert.Equal(0, h.Scene.RoutineCount);
     }
 
+    [Theory]
+    [InlineData("none")]
+    [InlineData("reference")]
+    [InlineData("struct")]
+    public void A_receiver_that_fails_throws_its_own_exception_to_the_sender_called_once_or_often(string argument)
+    {
+        SceneObject o = null!;
+        var h = new SceneHarness(scene => o = scene.CreateObject("receiver"));
+        o.AddComponent<Faulty>();
+        Action send = argument switch
+        {
+            "none" => () => o.SendMessage("Fail"),
+            "reference" => () => o.SendMessage("Fail", "a reference"),
+            _ => () => o.SendMessage("Fail", new Vector3(1f)),
+        };
+        // Reflection's invoke changes as it warms up over its first calls; the sender sees the same each time.
+        for (int i = 0; i < 4; i++)
+        {
+            var e = Assert.Throws<InvalidOperationException>(send);
+            Assert.Equal(argument, e.Message);
+        }
+    }
+
     private static (SceneHarness, Probe) WithProbe()
     {
         Probe probe = null!;
@@ -113,6 +136,15 @@ public class MessageTests
     }
 
     private sealed class Deaf : Component { }
+
+    private sealed class Faulty : Component
+    {
+        public void Fail() => throw new InvalidOperationException("none");
+
+        public void Fail(string why) => throw new InvalidOperationException("reference");
+
+        public void Fail(Vector3 at) => throw new InvalidOperationException("struct");
+    }
 
     private sealed class PointReceiver : Component
     {
