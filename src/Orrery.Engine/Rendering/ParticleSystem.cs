@@ -158,6 +158,12 @@ public sealed class ParticleSystem : Component
     public void Reserve() => MakeRoom(_maxParticles);
 
     /// <summary>
+    /// Makes room now for <see cref="PeakParticles"/>, as coming on does, so that a system built switched off comes
+    /// on mid-play without allocating.
+    /// </summary>
+    public void ReserveEmission() => MakeRoom(PeakParticles);
+
+    /// <summary>
     /// The most particles the system's own emission can have alive at once: every burst of each cycle a
     /// particle can outlive, the steady rate over the longest lifetime and <see cref="EmittedByCode"/>, within
     /// <see cref="MaxParticles"/>.
@@ -189,7 +195,7 @@ public sealed class ParticleSystem : Component
     protected override void OnEnable()
     {
         // Room for the whole emission as the object comes on, so that its first bursts do not grow the buffer mid-play.
-        MakeRoom(PeakParticles);
+        ReserveEmission();
         if (PlayOnAwake) Play();
     }
 

@@ -1,4 +1,5 @@
 using Orrery.Engine.Core;
+using Orrery.Engine.Rendering;
 using Orrery.Game.Ads;
 using Orrery.Game.MiniGames;
 using Orrery.Game.Services;
@@ -75,6 +76,7 @@ public static class GameSceneBuilder
 
         // The opening sequence, the tour and the level manager, which the launcher and the lists report to.
         TourScene.Build(scene, root, solarSystem, managers).startTarget = start ?? StartTarget.Title;
+        ReserveParticles(scene);
         return scene;
     }
 
@@ -82,6 +84,15 @@ public static class GameSceneBuilder
     /// Makes both scenes loadable and starts with the loading scene. The first game scene goes to start; any later
     /// one (after a reset) to the title.
     /// </summary>
+    // Most systems are built switched off: their room is made with the scene, so one coming on mid-play, a slot's
+    // marker or a first burst, allocates nothing.
+    private static void ReserveParticles(Scene scene)
+    {
+        var systems = new List<ParticleSystem>();
+        for (int i = 0; i < scene.Roots.Count; i++) scene.Roots[i].GetComponentsInChildren(systems, includeInactive: true);
+        for (int i = 0; i < systems.Count; i++) systems[i].ReserveEmission();
+    }
+
     public static void Start(Runtime runtime, StartTarget? start = null, AdsMode? ads = null)
     {
         var first = start ?? StartTarget.Title;

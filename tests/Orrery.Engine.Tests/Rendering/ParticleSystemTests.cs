@@ -91,6 +91,27 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_system_built_switched_off_and_reserved_comes_on_and_bursts_without_growing()
+    {
+        var (h, system) = Make(s =>
+        {
+            s.EmissionRate = 0f;
+            s.Bursts.Add(new ParticleBurst(0f, 12));
+        }, active: false);
+        Assert.Equal(0, system.Room);
+        system.ReserveEmission();
+        int room = system.Room;
+        Assert.Equal(system.PeakParticles, room);
+
+        system.Owner.SetActive(true);
+        system.Play();
+        h.Step(3);
+
+        Assert.Equal(12, system.ParticleCount);
+        Assert.Equal(room, system.Room);
+    }
+
+    [Fact]
     public void Without_play_on_awake_nothing_happens_until_play()
     {
         var (h, system) = Make(s => s.PlayOnAwake = false);
