@@ -53,6 +53,8 @@ public sealed class PlanetInfo : Component
     private readonly WaitSeconds _arrowShown = new(1f);
     private readonly WaitSeconds _arrowHidden = new(0.33f);
     private readonly WaitSeconds _autoUnLoad = new(AutoUnLoadSeconds);
+    private readonly Dictionary<PlanetUnit, string> _cardTexts = new();
+    private TextCatalogue? _cardTextsLanguage;
 
     public UiManager ui = null!;
     public IntroWith3DModelLinker Linker = null!;
@@ -222,7 +224,20 @@ public sealed class PlanetInfo : Component
             PlanetIcon.Owner.SetActive(true);
         }
         PlanetName.Text = ShownName(unit.name);
-        Info.Text = InfoText(unit, ui.root.lang.CurrentLanguage);
+        Info.Text = CardText(unit);
+    }
+
+    // A body's figures read the same every time its card shows in one language, so each is put together once.
+    private string CardText(PlanetUnit unit)
+    {
+        var language = ui.root.lang.CurrentLanguage;
+        if (!ReferenceEquals(language, _cardTextsLanguage))
+        {
+            _cardTexts.Clear();
+            _cardTextsLanguage = language;
+        }
+        if (!_cardTexts.TryGetValue(unit, out var text)) _cardTexts[unit] = text = InfoText(unit, language);
+        return text;
     }
 
     private void SetTimers(float loadTime, float waitBeforeUnLoad, float unLoadTime)

@@ -47,6 +47,23 @@ public class PlanetInfoTests
             key => Assert.NotEqual("", language[key]));
     }
 
+    [Fact]
+    public void A_body_shown_again_after_another_shows_its_own_figures_each_time()
+    {
+        using var game = new GameHarness().LoadSettled();
+        var language = game.Root.lang.CurrentLanguage;
+        var card = Card(game);
+        string[] bodies = ["Mars", "Sun", "Mars", "Sun"];
+        foreach (var body in bodies)
+        {
+            var unit = Body(game, body);
+            card.LoadInfoOnly(unit, 0.2f, 0.2f, 0.2f, null);
+            Assert.Equal(PlanetInfo.InfoText(unit, language), card.Info.Text);
+            game.StepSeconds(5f);
+        }
+        Assert.NotEqual(PlanetInfo.InfoText(Body(game, "Mars"), language), PlanetInfo.InfoText(Body(game, "Sun"), language));
+    }
+
     [Theory]
     [InlineData("Sun", "Star")]
     [InlineData("Earth", "Rocky planet")]
