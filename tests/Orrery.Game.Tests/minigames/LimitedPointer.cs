@@ -81,14 +81,24 @@ internal sealed class LimitedPointer
             else
             {
                 var to = wish.Point - input.PointerPosition;
-                float most = MaxCanvasSpeed * Scale * GameHarness.Frame;
-                input.PointerPosition = to.Length() <= most ? wish.Point : input.PointerPosition + Vector2.Normalize(to) * most;
+                var step = FrameOfMove(to, Scale);
+                input.PointerPosition = step == to ? wish.Point : input.PointerPosition + step;
                 if (wish.Held && input.PointerPosition == wish.Point) input.PointerHeld = true;
             }
         }
         _h.Step();
         _time += GameHarness.Frame;
         EachFrame?.Invoke();
+    }
+
+    /// <summary>
+    /// The part of a finger's move it makes in one frame, at pixelsPerCanvasUnit pixels to the canvas unit: all of
+    /// it, or as far as a finger goes in a frame.
+    /// </summary>
+    public static Vector2 FrameOfMove(Vector2 move, float pixelsPerCanvasUnit)
+    {
+        float most = MaxCanvasSpeed * pixelsPerCanvasUnit * GameHarness.Frame;
+        return move.Length() > most ? Vector2.Normalize(move) * most : move;
     }
 
     /// <summary>Steps until every decision has been carried out, at most seconds; whether they were.</summary>

@@ -23,9 +23,6 @@ internal sealed class PhotonPilot
     /// <summary>A press or a release lands this long after the pilot decides on it.</summary>
     public const float ReactionSeconds = 0.25f;
 
-    /// <summary>Canvas units a second the finger glides at most.</summary>
-    public const float FingerSpeed = 2000f;
-
     // How near in height the photon must be to a diamond to take it: a little inside the gem's reach.
     private const float OnLine = 0.55f;
 
@@ -263,9 +260,6 @@ internal sealed class PhotonPilot
         var map = new LetterboxMap(_h.Runtime.ScreenWidth, _h.Runtime.ScreenHeight);
         var goal = Camera.WorldToScreenPoint(at);
         var now = _h.Input.PointerPosition;
-        var step = new Vector2(goal.X, goal.Y) - now;
-        float most = FingerSpeed * map.Scale * GameHarness.Frame;
-        if (step.Length() > most) step = Vector2.Normalize(step) * most;
-        _h.Input.PointerPosition = now + step;
+        _h.Input.PointerPosition = now + LimitedPointer.FrameOfMove(new Vector2(goal.X, goal.Y) - now, map.Scale);
     }
 }

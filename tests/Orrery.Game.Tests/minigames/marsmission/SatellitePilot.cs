@@ -21,8 +21,6 @@ internal sealed class SatellitePilot
     /// <summary>What the pilot sees is this many frames old.</summary>
     private const int LagFrames = 15;
 
-    /// <summary>Canvas units a second the finger moves at most.</summary>
-    private const float FingerSpeed = 2000f;
 
     /// <summary>How far behind the satellite the finger pushes from, board units.</summary>
     private const float PushDistance = 1.1f;
@@ -183,10 +181,7 @@ internal sealed class SatellitePilot
     private void MoveFinger(Vector3 screen)
     {
         var goal = new Vector2(screen.X, screen.Y);
-        float reach = FingerSpeed * GameHarness.Frame * _h.Runtime.ScreenHeight / Canvas.ReferenceHeight;
-        var step = goal - _finger;
-        if (step.Length() > reach) step = Vector2.Normalize(step) * reach;
-        _finger += step;
+        _finger += LimitedPointer.FrameOfMove(goal - _finger, _h.Runtime.ScreenHeight / Canvas.ReferenceHeight);
         _h.Input.PointerPosition = _finger;
     }
 

@@ -18,7 +18,6 @@ internal sealed class CraftPilot
     public const string Body = "Neptune";
 
     private const int LagFrames = 15;
-    private const float FingerSpeed = 2000f;
     private const float PushDistance = 1.1f;
 
     /// <summary>How fast it closes on the lane, per unit of distance, and the fastest it asks for.</summary>
@@ -122,10 +121,7 @@ internal sealed class CraftPilot
         }
         var finger = at - Vector3.Normalize(correction) * PushDistance;
         var screen = Manager.view.WorldToScreenPoint(finger);
-        var step = new Vector2(screen.X, screen.Y) - _finger;
-        float reach = FingerSpeed * GameHarness.Frame * _h.Runtime.ScreenHeight / Canvas.ReferenceHeight;
-        if (step.Length() > reach) step = Vector2.Normalize(step) * reach;
-        _finger += step;
+        _finger += LimitedPointer.FrameOfMove(new Vector2(screen.X, screen.Y) - _finger, _h.Runtime.ScreenHeight / Canvas.ReferenceHeight);
         _h.Input.PointerPosition = _finger;
         _h.Input.PointerHeld = true;
     }
